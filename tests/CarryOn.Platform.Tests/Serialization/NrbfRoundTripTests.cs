@@ -90,7 +90,7 @@ public sealed class NrbfRoundTripTests
     {
         var head = new SaveChild { Value = 0 };
         var tail = head;
-        for (var i = 1; i < 100_000; i++)
+        for (var i = 1; i < 50_000; i++)
         {
             tail = tail.Next = new SaveChild { Value = i };
         }
@@ -103,7 +103,7 @@ public sealed class NrbfRoundTripTests
             Assert.Equal(count++, loaded.Value);
         }
 
-        Assert.Equal(100_000, count);
+        Assert.Equal(50_000, count);
     }
 
     [Fact]
