@@ -45,7 +45,15 @@ public class InjectionBinder : IInjectionBinder
             ?? throw new InjectionException(
                 InjectionExceptionKind.MissingBinding,
                 $"Nothing is bound to {key.FullName}{NameText(name)}.");
-        return ResolveGuarded(binding);
+        var instance = ResolveGuarded(binding);
+        if (!key.IsInstanceOfType(instance))
+        {
+            throw new InjectionException(
+                InjectionExceptionKind.IncompatibleType,
+                $"The binding for {key.FullName}{NameText(name)} made a {instance.GetType().FullName}, which is not a {key.Name}; bind it To a type that is.");
+        }
+
+        return instance;
     }
 
     public void Unbind<T>() => Unbind(typeof(T), null);
@@ -195,7 +203,15 @@ public class InjectionBinder : IInjectionBinder
             ?? throw new InjectionException(
                 InjectionExceptionKind.MissingBinding,
                 $"Cannot inject {member} of {owner.FullName}: nothing is bound to {key.FullName}{NameText(name)}.");
-        return ResolveGuarded(binding);
+        var instance = ResolveGuarded(binding);
+        if (!key.IsInstanceOfType(instance))
+        {
+            throw new InjectionException(
+                InjectionExceptionKind.IncompatibleType,
+                $"Cannot inject {member} of {owner.FullName}: the binding for {key.FullName}{NameText(name)} made a {instance.GetType().FullName}.");
+        }
+
+        return instance;
     }
 
     private static void Deconstruct(InjectionBinding binding)

@@ -44,7 +44,7 @@ public sealed class InjectionBinding : IInjectionBinding
             return this;
         }
 
-        CheckAssignable(key, Type == InjectionBindingType.Value ? _instance!.GetType() : CreatedType);
+        CheckAssignable(key, Type == InjectionBindingType.Value ? _instance!.GetType() : TargetType);
         _keys.Add(key);
         Home.Register(this, key);
         return this;
