@@ -1,0 +1,8 @@
+namespace CarryOn.Platform.Promises;
+
+public enum PromiseState
+{
+    Pending,
+    Resolved,
+    Rejected,
+}

@@ -1,0 +1,230 @@
+using CarryOn.Platform.Promises;
+
+namespace CarryOn.Platform.Tests.Promises;
+
+[Collection(PromiseCollection.Name)]
+public sealed class PromiseTests : IDisposable
+{
+    private readonly UnhandledRejections _unhandled = new();
+
+    public void Dispose() => _unhandled.Dispose();
+
+    [Fact]
+    public void HandlersRunInsideResolveInAttachOrderAndLateOnesAtOnce()
+    {
+        var calls = new List<string>();
+        var promise = new Promise();
+        promise.Then(() => calls.Add("first"));
+        promise.Done(() => calls.Add("second"));
+        promise.Then(() => calls.Add("third"));
+        Assert.Empty(calls);
+
+        promise.Resolve();
+        Assert.Equal(["first", "second", "third"], calls);
+
+        promise.Then(() => calls.Add("late"));
+        Assert.Equal("late", calls[^1]);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Cannot resolve a promise that is already Resolved.")]
+    [InlineData(true, false, "Cannot reject a promise that is already Resolved.")]
+    [InlineData(false, true, "Cannot resolve a promise that is already Rejected.")]
+    [InlineData(false, false, "Cannot reject a promise that is already Rejected.")]
+    public void SecondSettleFailsNamingTheState(bool resolveFirst, bool resolveSecond, string message)
+    {
+        var promise = new Promise<int>();
+        promise.Catch(_ => { });
+        Settle(promise, resolveFirst);
+
+        var error = Assert.Throws<InvalidOperationException>(() => Settle(promise, resolveSecond));
+        Assert.Equal(message, error.Message);
+        Assert.Equal(resolveFirst ? PromiseState.Resolved : PromiseState.Rejected, promise.State);
+    }
+
+    [Fact]
+    public void ThenWaitsForAReturnedPromiseAndTransformsValues()
+    {
+        var inner = new Promise<int>();
+        var outer = new Promise();
+        string? seen = null;
+        outer.Then(() => inner)
+            .Transform(value => value * 2)
+            .Then(value => (IPromise<string>)Promise<string>.Resolved("v" + value))
+            .Done(text => seen = text);
+
+        outer.Resolve();
+        Assert.Null(seen);
+        inner.Resolve(21);
+        Assert.Equal("v42", seen);
+    }
+
+    [Fact]
+    public void RejectionSkipsResolveHandlersAndReachesCatch()
+    {
+        var calls = new List<string>();
+        var failure = new InvalidOperationException("boom");
+        var promise = new Promise<int>();
+        promise.Then(_ => calls.Add("then"))
+            .Transform(v => v + 1)
+            .Catch(e => calls.Add("catch " + e.Message))
+            .Then(() => calls.Add("after catch"));
+
+        promise.Reject(failure);
+
+        Assert.Equal(["catch boom", "after catch"], calls);
+        Assert.Empty(_unhandled.Reported);
+    }
+
+    [Fact]
+    public void AThrowingHandlerRejectsTheNextPromise()
+    {
+        Exception? caught = null;
+        var promise = new Promise();
+        promise.Then(() => throw new FormatException("bad"))
+            .Then(() => throw new InvalidOperationException("never runs"))
+            .Catch(e => caught = e);
+
+        promise.Resolve();
+
+        Assert.IsType<FormatException>(caught);
+    }
+
+    [Fact]
+    public void RejectionAtTheEndOfAChainIsReportedOnce()
+    {
+        var failure = new InvalidOperationException("lost");
+        var promise = new Promise<int>();
+        promise.Then(_ => { }).Transform(v => v);
+
+        promise.Reject(failure);
+
+        Assert.Same(failure, Assert.Single(_unhandled.Reported));
+    }
+
+    [Fact]
+    public void RejectionOfAPromiseWithoutHandlersIsReported()
+    {
+        var failure = new InvalidOperationException("nobody listens");
+        new Promise().Reject(failure);
+        Assert.Same(failure, Assert.Single(_unhandled.Reported));
+    }
+
+    [Fact]
+    public void ChainBuiltOnAnAlreadyRejectedPromiseReportsOnlyAtDoneWithoutHandler()
+    {
+        var failure = new InvalidOperationException("early");
+        Exception? caught = null;
+
+        Promise.Rejected(failure).Then(() => { }).Catch(e => caught = e);
+        Assert.Same(failure, caught);
+        Assert.Empty(_unhandled.Reported);
+
+        Promise<int>.Rejected(failure).Transform(v => v).Done();
+        Assert.Same(failure, Assert.Single(_unhandled.Reported));
+    }
+
+    [Fact]
+    public void AThrowingDoneHandlerIsReported()
+    {
+        var promise = new Promise<int>();
+        promise.Done(_ => throw new FormatException("in done"));
+        promise.Resolve(1);
+        Assert.IsType<FormatException>(Assert.Single(_unhandled.Reported));
+    }
+
+    [Fact]
+    public void WithoutAListenerAnUnhandledRejectionFailsTheSettlingCall()
+    {
+        _unhandled.Dispose();
+        var failure = new InvalidOperationException("loud");
+        var promise = new Promise();
+        promise.Then(() => { });
+
+        var error = Assert.Throws<InvalidOperationException>(() => promise.Reject(failure));
+
+        Assert.Same(failure, error.InnerException);
+        Assert.Equal(PromiseState.Rejected, promise.State);
+    }
+
+    [Fact]
+    public void FailingHandlersDoNotKeepTheOthersFromRunningAndAreAllRaised()
+    {
+        _unhandled.Dispose();
+        var calls = new List<string>();
+        var promise = new Promise();
+        promise.Done(() => throw new FormatException("one"));
+        promise.Done(() => calls.Add("middle"));
+        promise.Done(() => throw new FormatException("two"));
+
+        var error = Assert.Throws<AggregateException>(promise.Resolve);
+
+        Assert.Equal(["middle"], calls);
+        Assert.Equal(["one", "two"], error.InnerExceptions.Select(e => e.InnerException!.Message));
+    }
+
+    [Fact]
+    public void ProgressReachesHandlersAndChildrenUntilSettled()
+    {
+        var seen = new List<float>();
+        var promise = new Promise<int>();
+        promise.Progress(seen.Add).Then(_ => { }).Progress(p => seen.Add(-p));
+
+        promise.ReportProgress(0.25f);
+        promise.ReportProgress(1f);
+        promise.Resolve(3);
+
+        Assert.Equal([0.25f, -0.25f, 1f, -1f], seen);
+        var error = Assert.Throws<InvalidOperationException>(() => promise.ReportProgress(0.5f));
+        Assert.Contains("already Resolved", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(1.01f)]
+    [InlineData(float.NaN)]
+    public void ProgressOutsideZeroToOneIsRefused(float progress)
+    {
+        var promise = new Promise();
+        Assert.Throws<ArgumentOutOfRangeException>(() => promise.ReportProgress(progress));
+        Assert.Equal(PromiseState.Pending, promise.State);
+    }
+
+    [Fact]
+    public void AllResolvesAfterEveryPromiseAndRejectsWithTheFirstFailure()
+    {
+        var a = new Promise();
+        var b = new Promise();
+        var resolved = false;
+        Promise.All(a, b).Then(() => resolved = true);
+        a.Resolve();
+        Assert.False(resolved);
+        b.Resolve();
+        Assert.True(resolved);
+
+        var c = new Promise();
+        var d = new Promise();
+        Exception? caught = null;
+        Promise.All(c, d).Catch(e => caught = e);
+        var first = new FormatException("first");
+        var second = new FormatException("second");
+        c.Reject(first);
+        d.Reject(second);
+        Assert.Same(first, caught);
+        Assert.Same(second, Assert.Single(_unhandled.Reported));
+
+        Assert.Equal(PromiseState.Resolved, Promise.All().State);
+    }
+
+    private static void Settle(Promise<int> promise, bool resolve)
+    {
+        if (resolve)
+        {
+            promise.Resolve(1);
+        }
+        else
+        {
+            promise.Reject(new FormatException());
+        }
+    }
+}
