@@ -1,0 +1,354 @@
+namespace CarryOn.Platform.Engine;
+
+/// <summary>
+/// One simulation: the scene's root objects, time, input, log and the frame loop. A frame runs, in order: input
+/// sampled; pending Starts; zero or more fixed steps (FixedUpdate, systems' AfterFixedUpdate, fixed-step routine
+/// waits); Update; routines; systems' AfterUpdate; LateUpdate; systems' Draw; end-of-frame routine waits;
+/// removal of what was destroyed during the frame.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? _current;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<IWorldSystem> _systems = [];
+
+    /// <param name="inputSource">Where input comes from; none means nothing is ever pressed.</param>
+    /// <param name="logSinks">Where the log goes; with none given it goes to the console.</param>
+    public World(IInputSource? inputSource = null, params ILogSink[] logSinks)
+    {
+        Time = new Time();
+        Input = new Input(inputSource);
+        Log = logSinks.Length == 0 ? new Log(new ConsoleLogSink()) : new Log(logSinks);
+        Lifecycle = new SceneLifecycle(this);
+        Routines = new RoutineScheduler(this);
+        _current = this;
+    }
+
+    /// <summary>The world being made or stepped on this thread, for code that has no object at hand.</summary>
+    public static World? Current => _current;
+
+    public Time Time { get; }
+
+    public Input Input { get; }
+
+    public Log Log { get; }
+
+    /// <summary>Objects without a parent, in creation order (changed by reparenting and sibling moves).</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public IReadOnlyList<IWorldSystem> Systems => _systems;
+
+    public bool IsBuildingScene => Lifecycle.IsBuilding;
+
+    public bool IsDisposed { get; private set; }
+
+    internal List<SceneObject> RootList => _roots;
+
+    internal List<IWorldSystem> SystemList => _systems;
+
+    internal SceneLifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// Makes an object with only a transform. Outside <see cref="BuildScene"/> its creation runs at once when it
+    /// lands active; components added later to an active object run their creation steps as they are added.
+    /// </summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true)
+    {
+        ThrowIfDisposed();
+        var previous = Enter();
+        try
+        {
+            return Lifecycle.CreateObject(name, parent, active);
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/>, holding back the creation steps of every object it makes; when it returns,
+    /// creation runs for all of them (parents before children, components in order), so all of a scene exists
+    /// before any Awake. Builds nest; the outermost one releases. If it throws, its objects are destroyed unmade.
+    /// </summary>
+    public void BuildScene(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ThrowIfDisposed();
+        var previous = Enter();
+        try
+        {
+            Lifecycle.BuildScene(build);
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
+    /// <summary>Marks the object and its subtree; they are removed at the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        ThrowIfForeign(sceneObject);
+        Lifecycle.Destroy(sceneObject);
+    }
+
+    /// <summary>Marks the component; it is removed at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        ThrowIfForeign(component.SceneObject);
+        Lifecycle.Destroy(component);
+    }
+
+    /// <summary>The first object active in the hierarchy with this name, searching roots depth-first.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var root in _roots)
+        {
+            var found = Find(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object active in the hierarchy with this tag.</summary>
+    public SceneObject? FindObjectWithTag(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        foreach (var root in _roots)
+        {
+            var found = FindTagged(root, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of this type on an object active in the hierarchy.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public T AddSystem<T>(T system) where T : class, IWorldSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        ThrowIfDisposed();
+        foreach (var existing in _systems)
+        {
+            if (existing.GetType() == system.GetType())
+            {
+                throw new InvalidOperationException($"The world already has a {system.GetType().Name}.");
+            }
+        }
+
+        _systems.Add(system);
+        system.Attach(this);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (!(deltaSeconds >= 0f) || float.IsInfinity(deltaSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame's delta must be zero or a positive finite number of seconds.");
+        }
+
+        ThrowIfDisposed();
+        var previous = Enter();
+        try
+        {
+            RunFrame(deltaSeconds);
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
+    /// <summary>Destroys every object at once (OnDisable and OnDestroy run), detaches the systems and leaves <see cref="Current"/>.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        var previous = Enter();
+        try
+        {
+            foreach (var root in _roots.ToArray())
+            {
+                Lifecycle.Destroy(root);
+            }
+
+            Lifecycle.RemoveDestroyed();
+            foreach (var system in _systems)
+            {
+                Guard(system, static s => s.Detach());
+            }
+        }
+        finally
+        {
+            IsDisposed = true;
+            _current = previous == this ? null : previous;
+        }
+    }
+
+    private static SceneObject? Find(SceneObject sceneObject, string name)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (sceneObject.Name == name)
+        {
+            return sceneObject;
+        }
+
+        foreach (var child in sceneObject.Transform.ChildList)
+        {
+            var found = Find(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject sceneObject, string tag)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (sceneObject.CompareTag(tag))
+        {
+            return sceneObject;
+        }
+
+        foreach (var child in sceneObject.Transform.ChildList)
+        {
+            var found = FindTagged(child.SceneObject, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void RunFrame(float deltaSeconds)
+    {
+        Time.BeginFrame(deltaSeconds);
+        Input.Sample(Time.FrameCount, deltaSeconds);
+        Lifecycle.RunPendingStarts();
+
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.BeginFixedStep();
+            Routines.InFixedPhase = true;
+            Lifecycle.RunFixedUpdate();
+            foreach (var system in _systems)
+            {
+                Guard(system, static s => s.AfterFixedUpdate());
+            }
+
+            Routines.InFixedPhase = false;
+            Routines.ResumeFixedStepWaits();
+            Time.EndFixedStep();
+        }
+
+        Lifecycle.RunUpdate();
+        Routines.ResumeFrameWaits();
+        foreach (var system in _systems)
+        {
+            Guard(system, static s => s.AfterUpdate());
+        }
+
+        Lifecycle.RunLateUpdate();
+        foreach (var system in _systems)
+        {
+            Guard(system, static s => s.Draw());
+        }
+
+        Routines.InEndOfFramePhase = true;
+        Routines.ResumeEndOfFrameWaits();
+        Routines.InEndOfFramePhase = false;
+        Lifecycle.RemoveDestroyed();
+        Routines.RemoveFinished();
+        Time.EndFrame();
+    }
+
+    private void Guard(IWorldSystem system, Action<IWorldSystem> hook)
+    {
+        try
+        {
+            hook(system);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
+    private World? Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return previous;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
+
+    private void ThrowIfForeign(SceneObject sceneObject)
+    {
+        if (sceneObject.World != this)
+        {
+            throw new ArgumentException($"'{sceneObject.Name}' belongs to another world.", nameof(sceneObject));
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace CarryOn.Platform.Injection;
+
+public sealed class CommandBinding : ICommandBinding
+{
+    private readonly List<Type> _commands = [];
+    private readonly Action<CommandBinding, Type> _onAdded;
+
+    internal CommandBinding(object key, BaseSignal? signal, Action<CommandBinding, Type> onAdded)
+    {
+        Key = key;
+        Signal = signal;
+        _onAdded = onAdded;
+    }
+
+    public object Key { get; }
+
+    public IReadOnlyList<Type> Commands => _commands;
+
+    public bool IsSequence { get; private set; }
+
+    internal BaseSignal? Signal { get; }
+
+    public ICommandBinding To<TCommand>()
+        where TCommand : Command
+    {
+        _onAdded(this, typeof(TCommand));
+        _commands.Add(typeof(TCommand));
+        return this;
+    }
+
+    public ICommandBinding InSequence()
+    {
+        IsSequence = true;
+        return this;
+    }
+}

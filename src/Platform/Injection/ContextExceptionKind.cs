@@ -1,0 +1,6 @@
+namespace CarryOn.Platform.Injection;
+
+public enum ContextExceptionKind
+{
+    NoMediationBinder,
+}

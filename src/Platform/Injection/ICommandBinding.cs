@@ -1,0 +1,16 @@
+namespace CarryOn.Platform.Injection;
+
+public interface ICommandBinding
+{
+    object Key { get; }
+
+    IReadOnlyList<Type> Commands { get; }
+
+    bool IsSequence { get; }
+
+    ICommandBinding To<TCommand>()
+        where TCommand : Command;
+
+    /// <summary>The commands run one after another, and the rest are skipped once one fails.</summary>
+    ICommandBinding InSequence();
+}

@@ -1,0 +1,21 @@
+namespace CarryOn.Platform.Injection;
+
+/// <summary>One field or property to fill, with its setter compiled once.</summary>
+internal sealed class InjectionPoint
+{
+    public InjectionPoint(Type memberType, object? name, string memberName, Action<object, object?> setter)
+    {
+        MemberType = memberType;
+        Name = name;
+        MemberName = memberName;
+        Setter = setter;
+    }
+
+    public Type MemberType { get; }
+
+    public object? Name { get; }
+
+    public string MemberName { get; }
+
+    public Action<object, object?> Setter { get; }
+}

@@ -1,0 +1,9 @@
+namespace CarryOn.Platform.Injection;
+
+public enum MediationExceptionKind
+{
+    MediatorMappedToItself,
+    NullMediator,
+    MissingMediatorType,
+    MissingViewType,
+}
