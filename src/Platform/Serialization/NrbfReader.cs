@@ -152,6 +152,7 @@ public sealed class NrbfReader
             NrbfTypeKind.Class => ReadClass((ClassRecord)record, type),
             NrbfTypeKind.List => ReadList((ClassRecord)record, type),
             NrbfTypeKind.ClassArray => ReadClassArray((SZArrayRecord<SerializationRecord>)record, type),
+            NrbfTypeKind.EnumArray => ReadEnumArray((SZArrayRecord<SerializationRecord>)record, type),
             _ => Remember(record, ((ArrayRecord)record).GetArray(type)),
         };
     }
@@ -168,6 +169,19 @@ public sealed class NrbfReader
         }
 
         return array;
+    }
+
+    private Array ReadEnumArray(SZArrayRecord<SerializationRecord> record, Type type)
+    {
+        var element = type.GetElementType()!;
+        var items = record.GetArray(allowNulls: false);
+        var array = Array.CreateInstance(element, items.Length);
+        for (var i = 0; i < items.Length; i++)
+        {
+            array.SetValue(ReadEnum(items[i] as ClassRecord ?? throw Mismatch(items[i]!.TypeName.FullName, element), element), i);
+        }
+
+        return Remember(record, array);
     }
 
     private IList ReadList(ClassRecord record, Type type)

@@ -10,5 +10,6 @@ internal enum NrbfTypeKind
     PrimitiveArray,
     StringArray,
     ClassArray,
+    EnumArray,
     List,
 }

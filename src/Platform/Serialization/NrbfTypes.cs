@@ -83,13 +83,14 @@ internal static class NrbfTypes
                     NrbfTypeKind.Primitive => NrbfTypeKind.PrimitiveArray,
                     NrbfTypeKind.String => NrbfTypeKind.StringArray,
                     NrbfTypeKind.Class => NrbfTypeKind.ClassArray,
-                    _ => throw Unsupported(type, where, "arrays may hold primitives, strings or classes only"),
+                    NrbfTypeKind.Enum => NrbfTypeKind.EnumArray,
+                    _ => throw Unsupported(type, where, "arrays may hold primitives, strings, enums or classes only"),
                 };
             }
 
-            return kind is NrbfTypeKind.Primitive or NrbfTypeKind.String or NrbfTypeKind.Class
+            return kind is NrbfTypeKind.Primitive or NrbfTypeKind.String or NrbfTypeKind.Enum or NrbfTypeKind.Class
                 ? NrbfTypeKind.List
-                : throw Unsupported(type, where, "lists may hold primitives, strings or classes only");
+                : throw Unsupported(type, where, "lists may hold primitives, strings, enums or classes only");
         }
 
         if (type.IsClass && !type.IsAbstract && type != typeof(object) && type.IsDefined(typeof(SerializableAttribute), inherit: false))

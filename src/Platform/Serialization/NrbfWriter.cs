@@ -76,6 +76,7 @@ public sealed class NrbfWriter
                 WriteStringArray((string?[])value, id);
                 break;
             case NrbfTypeKind.ClassArray:
+            case NrbfTypeKind.EnumArray:
                 WriteClassArray((Array)value, id, where);
                 break;
             case NrbfTypeKind.List:
@@ -249,7 +250,7 @@ public sealed class NrbfWriter
         _out.Write(value);
     }
 
-    /// <summary>An enum value is a small record of its own type, written in place, holding its number as "value__".</summary>
+    /// <summary>An enum value, in a member or an array, is a small record of its own type, written in place, holding its number as "value__".</summary>
     private void WriteEnum(Type type, object value)
     {
         var underlying = Enum.GetUnderlyingType(type);
@@ -317,7 +318,14 @@ public sealed class NrbfWriter
         WriteAdditionalInfo(element);
         foreach (var item in array)
         {
-            WriteReference(element, item, where);
+            if (element.IsEnum)
+            {
+                WriteEnum(element, item!);
+            }
+            else
+            {
+                WriteReference(element, item, where);
+            }
         }
     }
 

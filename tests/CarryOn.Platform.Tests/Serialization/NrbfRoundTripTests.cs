@@ -38,6 +38,8 @@ public sealed class NrbfRoundTripTests
             Tags = ["a", null, ""],
             Counts = [4, 5],
             Words = ["x"],
+            Palette = [SaveColor.Blue, SaveColor.Red, (SaveColor)99],
+            Ranks = [SaveRank.Low, SaveRank.High],
             Child = shared,
             Children = [shared, null, new SaveChild { Label = "second" }],
             ChildList = [new SaveChild { Value = -9 }],
@@ -58,6 +60,8 @@ public sealed class NrbfRoundTripTests
         Assert.Equal(new string?[] { "a", null, "" }, loaded.Tags);
         Assert.Equal([4, 5], loaded.Counts);
         Assert.Equal(["x"], loaded.Words);
+        Assert.Equal([SaveColor.Blue, SaveColor.Red, (SaveColor)99], loaded.Palette!);
+        Assert.Equal([SaveRank.Low, SaveRank.High], loaded.Ranks);
         Assert.Equal(0, loaded.Transient);
         Assert.Null(loaded.NoChild);
 
@@ -81,6 +85,7 @@ public sealed class NrbfRoundTripTests
         Assert.Null(loaded.Scores);
         Assert.Null(loaded.Tags);
         Assert.Null(loaded.Counts);
+        Assert.Null(loaded.Palette);
         Assert.Null(loaded.Children);
         Assert.Null(loaded.ChildList);
     }

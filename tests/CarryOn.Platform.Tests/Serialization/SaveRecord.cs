@@ -27,6 +27,8 @@ public sealed class SaveRecord : SaveRecordBase
     public string?[]? Tags;
     public List<int>? Counts;
     public List<string>? Words;
+    public SaveColor[]? Palette;
+    public List<SaveRank>? Ranks;
     public SaveChild? Child;
     public SaveChild? NoChild;
     public SaveChild?[]? Children;
