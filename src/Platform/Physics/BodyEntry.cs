@@ -27,6 +27,8 @@ internal sealed class BodyEntry(Rigidbody? rigidbody, Transform transform)
     /// <summary>Awake when the step began, so a body that fell asleep during it still writes its last placement back.</summary>
     public bool WasActive;
 
+    public System.Numerics.Vector3 VelocityBefore;
+
     /// <summary>The step in which code last moved it; an overlap of sleeping bodies is kept only if neither moved.</summary>
     public long MovedStep = -1;
 

@@ -871,6 +871,7 @@ public sealed class PhysicsSystem : IWorldSystem
 
                 entry.Version = transform.Version;
                 entry.MovedStep = _step;
+                RefreshTree(entry);
             }
 
             if (entry.HasMoveTarget)
@@ -886,6 +887,23 @@ public sealed class PhysicsSystem : IWorldSystem
             }
 
             entry.WasActive = body.IsActive;
+            entry.VelocityBefore = body.Velocity.ToEngine();
+        }
+    }
+
+    // The library finds new pairs at the end of a step; a body teleported out of its padded tree box would meet what
+    // is at its new place one step late.
+    private void RefreshTree(BodyEntry entry)
+    {
+        var tree = _physics.DynamicTree;
+        foreach (var shape in entry.Shapes)
+        {
+            var proxy = shape.Shape!;
+            var box = proxy.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)proxy).NodePtr].ExpandedBox.Contains(box))
+            {
+                tree.Update(proxy);
+            }
         }
     }
 
@@ -963,6 +981,7 @@ public sealed class PhysicsSystem : IWorldSystem
             staticBody.Orientation = transform.Rotation.ToJitter();
             body.Version = transform.Version;
             body.MovedStep = _step;
+            RefreshTree(body);
         }
 
         entry.Version = transform.Version;
@@ -986,6 +1005,9 @@ public sealed class PhysicsSystem : IWorldSystem
             var transform = entry.Transform;
             transform.Position = body.Position.ToEngine();
             transform.Rotation = body.Orientation.ToEngine();
+
+            // A transform left dirty does not count its ancestors' later moves in its version; refresh it first.
+            _ = transform.LocalToWorldMatrix;
             entry.Version = transform.Version;
             if (entry.Moving)
             {
@@ -1175,8 +1197,9 @@ public sealed class PhysicsSystem : IWorldSystem
 
     private void FillCollision(in ContactPair pair, ShapeEntry self, ShapeEntry other, bool withContacts)
     {
-        var ownVelocity = self.Body?.Body is { } ownBody && self.Body.Rigidbody is not null ? ownBody.Velocity.ToEngine() : Vector3.Zero;
-        var otherVelocity = other.Body?.Body is { } otherBody && other.Body.Rigidbody is not null ? otherBody.Velocity.ToEngine() : Vector3.Zero;
+        // Velocities from before the step: after it the solver has already taken the impact out.
+        var ownVelocity = self.Body is { Rigidbody: not null } own ? own.VelocityBefore : Vector3.Zero;
+        var otherVelocity = other.Body is { Rigidbody: not null } second ? second.VelocityBefore : Vector3.Zero;
         _collision.Set(other.Collider, other.Body?.Rigidbody, otherVelocity - ownVelocity);
         if (!withContacts || pair.Arbiter is not { } arbiter || self.Body?.Body is not { } selfBody)
         {
