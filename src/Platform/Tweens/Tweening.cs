@@ -3,7 +3,7 @@ using CarryOn.Platform.Engine;
 namespace CarryOn.Platform.Tweens;
 
 /// <summary>Tweens and delayed calls of the world current on this thread (see <see cref="World.Current"/>).</summary>
-public static class Tweens
+public static class Tweening
 {
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/>; by default in real time, so it also runs while the time scale is 0.</summary>
     public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true) =>
