@@ -35,6 +35,8 @@ public sealed class World : IDisposable
 
     public Log Log { get; }
 
+    public EngineRandom Random { get; } = new();
+
     /// <summary>Objects without a parent, in creation order (changed by reparenting and sibling moves).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -14,14 +14,13 @@ public sealed class InputTests : IDisposable
         var input = _host.World.Input;
         _host.CreateObject<Probe>("reader").OnUpdate = () =>
         {
-            var touch = input.TouchCount > 0 ? $" {input.GetTouch(0).Phase} {input.GetTouch(0).DeltaPosition.X}" : string.Empty;
-            _frames.Add($"{(input.GetPointerDown(0) ? "down " : "")}{(input.GetPointer(0) ? "held " : "")}{(input.GetPointerUp(0) ? "up " : "")}{input.PointerPosition.X}{touch}");
+            _frames.Add($"{(input.GetPointerDown(0) ? "down " : "")}{(input.GetPointer(0) ? "held " : "")}{(input.GetPointerUp(0) ? "up " : "")}{input.PointerPosition.X}");
         };
     }
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Makes sure down and up are seen on exactly their frames, held in between, with the matching touch phases.</summary>
+    /// <summary>Makes sure down and up are seen on exactly their frames and held in between.</summary>
     [Fact]
     public void A_scripted_press_drag_and_release_reads_down_held_and_up_on_the_right_frames()
     {
@@ -29,7 +28,7 @@ public sealed class InputTests : IDisposable
         _host.Step(6);
 
         Assert.Equal(
-            ["0", "down held 100 Began 0", "held 130 Moved 30", "held 130 Stationary 0", "up 130 Ended 0", "130"],
+            ["0", "down held 100", "held 130", "held 130", "up 130", "130"],
             _frames);
     }
 
@@ -42,7 +41,7 @@ public sealed class InputTests : IDisposable
         _host.Step(2);
 
         Assert.Equal(
-            ["down held 0 Began 0", "held 20 Moved 20", "held 40 Moved 20", "up 40 Ended 0", "down held 7 Began 0", "up 7 Ended 0"],
+            ["down held 0", "held 20", "held 40", "up 40", "down held 7", "up 7"],
             _frames);
     }
 
@@ -56,7 +55,7 @@ public sealed class InputTests : IDisposable
         _host.Step(3);
 
         Assert.Equal([(true, true, false), (false, true, false), (false, false, true)], seen);
-        Assert.Equal((540, 960), (input.ScreenWidth, input.ScreenHeight));
+        Assert.Equal((540, 960), input.ScreenSize);
     }
 
     [Fact]
@@ -65,7 +64,28 @@ public sealed class InputTests : IDisposable
         _host.Step(3);
         _host.Input.Press(1, new Vector2(5, 5));
         _host.Step(1);
-        Assert.Equal("down held 5 Began 0", _frames[^1]);
+        Assert.Equal("down held 5", _frames[^1]);
+    }
+
+    /// <summary>Makes sure fingers get Began, Moved, Stationary, Ended and Canceled on the right frames, with deltas.</summary>
+    [Fact]
+    public void Scripted_fingers_report_their_phases_and_deltas_and_the_mouse_adds_no_touch()
+    {
+        var input = _host.World.Input;
+        var seen = new List<string>();
+        _host.CreateObject<Probe>("touches").OnUpdate = () =>
+            seen.Add(string.Join(" ", input.Touches.Select(t => $"{t.FingerId}:{t.Phase}:{t.Position.X}:{t.DeltaPosition.X}")));
+        _host.Input
+            .Press(0, new Vector2(1, 1))
+            .Touch(1, 0, new Vector2(10, 0)).Touch(1, 1, new Vector2(50, 0))
+            .Touch(2, 0, new Vector2(15, 0))
+            .Lift(4, 0).CancelTouch(4, 1);
+        _host.Step(6);
+
+        Assert.Equal(
+            ["", "0:Began:10:0 1:Began:50:0", "0:Moved:15:5 1:Stationary:50:0", "0:Stationary:15:0 1:Stationary:50:0",
+             "1:Canceled:50:0 0:Ended:15:0", ""],
+            seen);
     }
 
     [Fact]
