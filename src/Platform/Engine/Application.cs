@@ -5,7 +5,7 @@ namespace CarryOn.Platform.Engine;
 /// <summary>
 /// What a world knows of the program around it: version, folders, frame pacing, screen, quit and pause. The window
 /// backend reads <see cref="TargetFrameRate"/> and <see cref="IsQuitRequested"/> and reports pauses through
-/// <see cref="SetPaused"/>.
+/// <see cref="World.SetApplicationPaused"/>.
 /// </summary>
 public sealed class Application
 {
@@ -23,9 +23,6 @@ public sealed class Application
 
     /// <summary>Raised once, when <see cref="Quit"/> is first called.</summary>
     public event Action? QuitRequested;
-
-    /// <summary>Raised with the new state when the window loses or regains focus, or is minimised or restored.</summary>
-    public event Action<bool>? PauseChanged;
 
     /// <summary>The entry assembly's informational version without build metadata, such as "1.0.0".</summary>
     public static string Version { get; } = ReadVersion();
@@ -73,7 +70,8 @@ public sealed class Application
 
     public bool IsQuitRequested { get; private set; }
 
-    public bool IsPaused { get; private set; }
+    /// <summary>Paused as the window backend last said, through <see cref="World.SetApplicationPaused"/>.</summary>
+    public bool IsPaused => _world.IsApplicationPaused;
 
     /// <summary>The persistent key-value settings, kept in <see cref="SettingsFileName"/> in the persistent data folder.</summary>
     public KeyValueStore Settings => _settings ??= new KeyValueStore(Path.Combine(PersistentDataPath, SettingsFileName), _world.Log);
@@ -87,17 +85,6 @@ public sealed class Application
 
         IsQuitRequested = true;
         QuitRequested?.Invoke();
-    }
-
-    public void SetPaused(bool paused)
-    {
-        if (IsPaused == paused)
-        {
-            return;
-        }
-
-        IsPaused = paused;
-        PauseChanged?.Invoke(paused);
     }
 
     private static string DefaultPersistentDataPath()

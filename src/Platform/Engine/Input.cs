@@ -34,6 +34,8 @@ public sealed class Input
 
     public int ScreenHeight => _current.ScreenHeight;
 
+    public (int Width, int Height) ScreenSize => (_current.ScreenWidth, _current.ScreenHeight);
+
     public bool GetPointer(int button) => _current.GetButton(button);
 
     public bool GetPointerDown(int button) => _current.GetButton(button) && !_previous.GetButton(button);

@@ -10,7 +10,7 @@ public sealed class ScriptedInputSource : IInputSource
 {
     private readonly SortedList<int, List<Action<InputSnapshot>>> _events = [];
     private readonly List<Action<InputSnapshot>> _now = [];
-    private readonly SortedDictionary<int, TouchContact> _fingers = [];
+    private readonly SortedList<int, TouchContact> _fingers = [];
     private readonly List<TouchContact> _canceled = [];
 
     public ScriptedInputSource(int screenWidth = 540, int screenHeight = 960)
@@ -69,8 +69,9 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>The system takes finger <paramref name="fingerId"/> away on <paramref name="frame"/> (reported canceled once).</summary>
     public ScriptedInputSource CancelTouch(int frame, int fingerId) => At(frame, _ =>
     {
-        if (_fingers.Remove(fingerId, out var contact))
+        if (_fingers.TryGetValue(fingerId, out var contact))
         {
+            _fingers.Remove(fingerId);
             _canceled.Add(contact with { Canceled = true });
         }
     });
@@ -115,7 +116,11 @@ public sealed class ScriptedInputSource : IInputSource
         }
 
         state.Contacts.Clear();
-        state.Contacts.AddRange(_fingers.Values);
+        for (var i = 0; i < _fingers.Count; i++)
+        {
+            state.Contacts.Add(_fingers.Values[i]);
+        }
+
         state.Contacts.AddRange(_canceled);
         _canceled.Clear();
     }

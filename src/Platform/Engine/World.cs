@@ -73,6 +73,12 @@ public sealed class World : IDisposable
     /// <summary>The never-active object every template root of a store lives under.</summary>
     internal SceneObject StoreHolder => _storeHolder ?? throw new InvalidOperationException("This world is not a template store.");
 
+    /// <summary>Whether the application is paused (its window minimised or out of focus), as the backend last said.</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>Raised with true when the application is paused and with false when it comes back.</summary>
+    public event Action<bool>? ApplicationPaused;
+
     internal List<SceneObject> RootList => _roots;
 
     internal List<IWorldSystem> SystemList => _systems;
@@ -275,6 +281,43 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Called by the window backend when the application loses or regains focus; raises <see cref="ApplicationPaused"/> on a change.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        ThrowIfDisposed();
+        if (IsApplicationPaused == paused)
+        {
+            return;
+        }
+
+        IsApplicationPaused = paused;
+        var handlers = ApplicationPaused;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        var previous = Enter();
+        try
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<bool>)handler)(paused);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception);
+                }
+            }
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
@@ -416,9 +459,11 @@ public sealed class World : IDisposable
             Time.BeginFixedStep();
             Routines.InFixedPhase = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var system in _systems)
+
+            // By index: a system may be added from inside another's hook (a tween started by a contact callback).
+            for (var s = 0; s < _systems.Count; s++)
             {
-                Guard(system, static s => s.AfterFixedUpdate());
+                Guard(_systems[s], static system => system.AfterFixedUpdate());
             }
 
             Routines.InFixedPhase = false;
@@ -429,15 +474,15 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdate();
         _resources?.CompletePending(Time.FrameCount);
         Routines.ResumeFrameWaits();
-        foreach (var system in _systems)
+        for (var s = 0; s < _systems.Count; s++)
         {
-            Guard(system, static s => s.AfterUpdate());
+            Guard(_systems[s], static system => system.AfterUpdate());
         }
 
         Lifecycle.RunLateUpdate();
-        foreach (var system in _systems)
+        for (var s = 0; s < _systems.Count; s++)
         {
-            Guard(system, static s => s.Draw());
+            Guard(_systems[s], static system => system.Draw());
         }
 
         Routines.InEndOfFramePhase = true;

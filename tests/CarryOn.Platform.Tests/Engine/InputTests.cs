@@ -55,7 +55,7 @@ public sealed class InputTests : IDisposable
         _host.Step(3);
 
         Assert.Equal([(true, true, false), (false, true, false), (false, false, true)], seen);
-        Assert.Equal((540, 960), (input.ScreenWidth, input.ScreenHeight));
+        Assert.Equal((540, 960), input.ScreenSize);
     }
 
     [Fact]
