@@ -11,7 +11,7 @@ public sealed class Input
     private readonly InputSnapshot _current = new();
     private readonly InputSnapshot _previous = new();
     private readonly List<Touch> _touches = [];
-    private readonly Dictionary<int, Vector2> _fingerPositions = [];
+    private readonly Dictionary<int, (Vector2 Position, float SinceChange)> _fingers = [];
     private readonly List<int> _liftedFingers = [];
 
     public Input(IInputSource? source = null)
@@ -33,6 +33,8 @@ public sealed class Input
     public int ScreenWidth => _current.ScreenWidth;
 
     public int ScreenHeight => _current.ScreenHeight;
+
+    public (int Width, int Height) ScreenSize => (_current.ScreenWidth, _current.ScreenHeight);
 
     public bool GetPointer(int button) => _current.GetButton(button);
 
@@ -72,45 +74,52 @@ public sealed class Input
         {
             TouchPhase phase;
             Vector2 delta;
-            if (_fingerPositions.TryGetValue(contact.FingerId, out var last))
+            float sinceChange;
+            if (_fingers.TryGetValue(contact.FingerId, out var last))
             {
-                delta = contact.Position - last;
+                delta = contact.Position - last.Position;
+                sinceChange = last.SinceChange + deltaTime;
                 phase = contact.Canceled ? TouchPhase.Canceled : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             }
             else
             {
                 delta = Vector2.Zero;
+                sinceChange = 0f;
                 phase = contact.Canceled ? TouchPhase.Canceled : TouchPhase.Began;
             }
 
-            _touches.Add(new Touch(contact.FingerId, phase, contact.Position, delta, deltaTime, 1));
+            _touches.Add(new Touch(contact.FingerId, phase, contact.Position, contact.Position, delta, sinceChange, 1));
         }
 
-        // Fingers that were down last frame and are gone now report Ended once.
+        // Fingers that were down last frame and are gone now report Ended once, where they were last seen.
         _liftedFingers.Clear();
-        foreach (var (finger, position) in _fingerPositions)
+        foreach (var (finger, last) in _fingers)
         {
             if (!HasContact(finger))
             {
                 _liftedFingers.Add(finger);
-                _touches.Add(new Touch(finger, TouchPhase.Ended, position, Vector2.Zero, deltaTime, 1));
+                _touches.Add(new Touch(finger, TouchPhase.Ended, last.Position, last.Position, Vector2.Zero, last.SinceChange + deltaTime, 1));
             }
         }
 
         foreach (var finger in _liftedFingers)
         {
-            _fingerPositions.Remove(finger);
+            _fingers.Remove(finger);
         }
 
-        foreach (var contact in _current.Contacts)
+        foreach (var touch in _touches)
         {
-            if (contact.Canceled)
+            if (touch.Phase is TouchPhase.Began or TouchPhase.Moved)
             {
-                _fingerPositions.Remove(contact.FingerId);
+                _fingers[touch.FingerId] = (touch.Position, 0f);
             }
-            else
+            else if (touch.Phase == TouchPhase.Stationary)
             {
-                _fingerPositions[contact.FingerId] = contact.Position;
+                _fingers[touch.FingerId] = (touch.Position, touch.DeltaTime);
+            }
+            else if (touch.Phase == TouchPhase.Canceled)
+            {
+                _fingers.Remove(touch.FingerId);
             }
         }
     }

@@ -177,6 +177,7 @@ internal sealed class RoutineScheduler
                 if (routine.Stack.Count == 0)
                 {
                     Finish(routine);
+                    ResumeWaitersOf(routine);
                     return;
                 }
 
@@ -198,17 +199,17 @@ internal sealed class RoutineScheduler
         {
             case null:
                 routine.Wait = RoutineWait.NextFrame;
-                routine.WaitIndex = time.FrameCount + 1;
+                routine.WaitIndex = time.NextFrame;
                 return true;
             case WaitForSeconds wait:
                 routine.Wait = RoutineWait.GameTime;
                 routine.WaitTime = time.TimeSinceStartPrecise + wait.Seconds;
-                routine.WaitIndex = time.FrameCount + 1;
+                routine.WaitIndex = time.NextFrame;
                 return true;
             case WaitForSecondsRealtime wait:
                 routine.Wait = RoutineWait.RealTime;
                 routine.WaitTime = time.UnscaledTimePrecise + wait.Seconds;
-                routine.WaitIndex = time.FrameCount + 1;
+                routine.WaitIndex = time.NextFrame;
                 return true;
             case WaitForFixedStep:
                 routine.Wait = RoutineWait.FixedStep;
@@ -221,7 +222,7 @@ internal sealed class RoutineScheduler
             case WaitUntil wait:
                 routine.Wait = RoutineWait.Condition;
                 routine.Condition = wait.Condition;
-                routine.WaitIndex = time.FrameCount + 1;
+                routine.WaitIndex = time.NextFrame;
                 return true;
             case Routine other:
                 if (other.IsDone)
@@ -247,6 +248,20 @@ internal sealed class RoutineScheduler
                     routine.Owner.SceneObject);
                 Finish(routine);
                 return true;
+        }
+    }
+
+    // A routine waiting on another goes on in the same step in which the other ran to its end.
+    private void ResumeWaitersOf(Routine finished)
+    {
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (!routine.IsDone && routine.Wait == RoutineWait.Routine && routine.Awaited == finished)
+            {
+                Advance(routine);
+            }
         }
     }
 

@@ -3,15 +3,15 @@ using System.Numerics;
 namespace CarryOn.Platform.Engine;
 
 /// <summary>
-/// Input from a script of frame-numbered events, for tests and the autoplay. A scripted pointer is mouse button 0
-/// and finger 0 at once, as on a touch screen. State holds from the frame an event is set for until changed.
+/// Input from a script of frame-numbered events, for tests and the autoplay. The pointer is the mouse; fingers are
+/// scripted on their own, as a desktop reports no touches for the mouse. State holds from its frame until changed.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    private readonly SortedDictionary<int, List<Action<InputSnapshot>>> _events = [];
+    private readonly SortedList<int, List<Action<InputSnapshot>>> _events = [];
     private readonly List<Action<InputSnapshot>> _now = [];
-    private bool _fingerDown;
-    private Vector2 _fingerPosition;
+    private readonly SortedList<int, TouchContact> _fingers = [];
+    private readonly List<TouchContact> _canceled = [];
 
     public ScriptedInputSource(int screenWidth = 540, int screenHeight = 960)
     {
@@ -28,25 +28,13 @@ public sealed class ScriptedInputSource : IInputSource
     {
         s.PointerPosition = position;
         s.SetButton(0, true);
-        SetFinger(true, position);
     });
 
     /// <summary>The pointer moves to <paramref name="position"/> on <paramref name="frame"/>, pressed or not.</summary>
-    public ScriptedInputSource MoveTo(int frame, Vector2 position) => At(frame, s =>
-    {
-        s.PointerPosition = position;
-        if (_fingerDown)
-        {
-            _fingerPosition = position;
-        }
-    });
+    public ScriptedInputSource MoveTo(int frame, Vector2 position) => At(frame, s => s.PointerPosition = position);
 
     /// <summary>Button 0 goes up on <paramref name="frame"/>, where the pointer is then.</summary>
-    public ScriptedInputSource Release(int frame) => At(frame, s =>
-    {
-        s.SetButton(0, false);
-        SetFinger(false, s.PointerPosition);
-    });
+    public ScriptedInputSource Release(int frame) => At(frame, s => s.SetButton(0, false));
 
     /// <summary>Down on <paramref name="frame"/>, up on the next frame.</summary>
     public ScriptedInputSource Tap(int frame, Vector2 position) => Press(frame, position).Release(frame + 1);
@@ -70,6 +58,23 @@ public sealed class ScriptedInputSource : IInputSource
 
         return Release(endFrame + 1);
     }
+
+    /// <summary>Finger <paramref name="fingerId"/> touches, or moves to, <paramref name="position"/> on <paramref name="frame"/>.</summary>
+    public ScriptedInputSource Touch(int frame, int fingerId, Vector2 position) =>
+        At(frame, _ => _fingers[fingerId] = new TouchContact(fingerId, position));
+
+    /// <summary>Finger <paramref name="fingerId"/> lifts on <paramref name="frame"/>.</summary>
+    public ScriptedInputSource Lift(int frame, int fingerId) => At(frame, _ => _fingers.Remove(fingerId));
+
+    /// <summary>The system takes finger <paramref name="fingerId"/> away on <paramref name="frame"/> (reported canceled once).</summary>
+    public ScriptedInputSource CancelTouch(int frame, int fingerId) => At(frame, _ =>
+    {
+        if (_fingers.TryGetValue(fingerId, out var contact))
+        {
+            _fingers.Remove(fingerId);
+            _canceled.Add(contact with { Canceled = true });
+        }
+    });
 
     public ScriptedInputSource KeyDown(int frame, Key key) => At(frame, s => s.SetKey(key, true));
 
@@ -99,16 +104,10 @@ public sealed class ScriptedInputSource : IInputSource
 
         // Events for frames already passed (scripted late, or skipped) apply now, in frame order.
         _now.Clear();
-        while (_events.Count > 0)
+        while (_events.Count > 0 && _events.Keys[0] <= frame)
         {
-            var first = _events.First();
-            if (first.Key > frame)
-            {
-                break;
-            }
-
-            _now.AddRange(first.Value);
-            _events.Remove(first.Key);
+            _now.AddRange(_events.Values[0]);
+            _events.RemoveAt(0);
         }
 
         foreach (var change in _now)
@@ -117,15 +116,12 @@ public sealed class ScriptedInputSource : IInputSource
         }
 
         state.Contacts.Clear();
-        if (_fingerDown)
+        for (var i = 0; i < _fingers.Count; i++)
         {
-            state.Contacts.Add(new TouchContact(0, _fingerPosition));
+            state.Contacts.Add(_fingers.Values[i]);
         }
-    }
 
-    private void SetFinger(bool down, Vector2 position)
-    {
-        _fingerDown = down;
-        _fingerPosition = position;
+        state.Contacts.AddRange(_canceled);
+        _canceled.Clear();
     }
 }

@@ -80,8 +80,15 @@ public sealed class Time
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>Inside <see cref="World.Step"/>; between frames <see cref="FrameCount"/> already names the next frame.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The first frame that starts after now.</summary>
+    internal int NextFrame => InFrame ? FrameCount + 1 : FrameCount;
+
     internal void BeginFrame(float unscaledDelta)
     {
+        InFrame = true;
         UnscaledDeltaTime = unscaledDelta;
         _deltaTime = unscaledDelta * _timeScale;
         _unscaledTime += unscaledDelta;
@@ -120,5 +127,9 @@ public sealed class Time
 
     internal void EndFixedStep() => InFixedStep = false;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        InFrame = false;
+        FrameCount++;
+    }
 }

@@ -346,6 +346,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(_host.World.Roots);
     }
 
+    /// <summary>Makes sure an object that switches itself off in Awake holds back its later components until it is back on.</summary>
+    [Fact]
+    public void An_object_deactivated_by_its_own_awake_creates_its_remaining_components_when_activated_again()
+    {
+        SceneObject? self = null;
+        _host.BuildScene(() =>
+        {
+            self = _host.CreateObject("self");
+            self.AddComponent<Probe>().OnAwake = () => self.SetActive(false);
+            self.AddComponent<Recorder>();
+            _host.CreateObject("child", self).AddComponent<Recorder>();
+            _host.CreateObject("sibling").AddComponent<Recorder>();
+        });
+
+        Assert.Equal(["sibling.Awake", "sibling.OnEnable"], Lines);
+        Assert.False(self!.ActiveInHierarchy);
+
+        Lines.Clear();
+        self.SetActive(true);
+        Assert.Equal(["self.Awake", "self.OnEnable", "child.Awake", "child.OnEnable"], Lines);
+    }
+
     [Fact]
     public void The_world_is_current_on_its_thread_while_it_steps_and_disposing_destroys_everything()
     {

@@ -18,6 +18,9 @@ public sealed class TestHost : IDisposable
         World = new World(Input, LogSink);
         World.Input.SetScreenSize(screenWidth, screenHeight);
         Physics = World.AddSystem(new PhysicsSystem());
+
+        // Never the real per-user folder: nothing is written there until a test saves.
+        World.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "CarryOn.Tests", Guid.NewGuid().ToString("N"));
     }
 
     public World World { get; }
