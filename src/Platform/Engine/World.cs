@@ -46,6 +46,12 @@ public sealed class World : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Whether the application is paused (its window minimised or out of focus), as the backend last said.</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>Raised with true when the application is paused and with false when it comes back.</summary>
+    public event Action<bool>? ApplicationPaused;
+
     internal List<SceneObject> RootList => _roots;
 
     internal List<IWorldSystem> SystemList => _systems;
@@ -185,6 +191,43 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Called by the window backend when the application loses or regains focus; raises <see cref="ApplicationPaused"/> on a change.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        ThrowIfDisposed();
+        if (IsApplicationPaused == paused)
+        {
+            return;
+        }
+
+        IsApplicationPaused = paused;
+        var handlers = ApplicationPaused;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        var previous = Enter();
+        try
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<bool>)handler)(paused);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception);
+                }
+            }
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
@@ -294,9 +337,11 @@ public sealed class World : IDisposable
             Time.BeginFixedStep();
             Routines.InFixedPhase = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var system in _systems)
+
+            // By index: a system may be added from inside another's hook (a tween started by a contact callback).
+            for (var s = 0; s < _systems.Count; s++)
             {
-                Guard(system, static s => s.AfterFixedUpdate());
+                Guard(_systems[s], static system => system.AfterFixedUpdate());
             }
 
             Routines.InFixedPhase = false;
@@ -306,15 +351,15 @@ public sealed class World : IDisposable
 
         Lifecycle.RunUpdate();
         Routines.ResumeFrameWaits();
-        foreach (var system in _systems)
+        for (var s = 0; s < _systems.Count; s++)
         {
-            Guard(system, static s => s.AfterUpdate());
+            Guard(_systems[s], static system => system.AfterUpdate());
         }
 
         Lifecycle.RunLateUpdate();
-        foreach (var system in _systems)
+        for (var s = 0; s < _systems.Count; s++)
         {
-            Guard(system, static s => s.Draw());
+            Guard(_systems[s], static system => system.Draw());
         }
 
         Routines.InEndOfFramePhase = true;
