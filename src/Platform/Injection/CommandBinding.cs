@@ -25,10 +25,18 @@ public sealed class CommandBinding : ICommandBinding, ISignalCommandHook
     internal bool IsDetached { get; set; }
 
     public ICommandBinding To<TCommand>()
-        where TCommand : Command
+        where TCommand : Command => To(typeof(TCommand));
+
+    public ICommandBinding To(Type command)
     {
-        CheckCommand(typeof(TCommand));
-        _commands.Add(typeof(TCommand));
+        ArgumentNullException.ThrowIfNull(command);
+        if (!typeof(Command).IsAssignableFrom(command) || command.IsAbstract)
+        {
+            throw new ArgumentException($"Cannot bind {command.FullName} to {Key}: it is not a concrete {nameof(Command)} type.", nameof(command));
+        }
+
+        CheckCommand(command);
+        _commands.Add(command);
         _plans.Add(null);
         return this;
     }

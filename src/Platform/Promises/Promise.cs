@@ -104,7 +104,7 @@ public sealed class Promise : IPromise
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         var child = Promise<TOut>.Unreturned();
-        _core.AddProgressHandler(child.ReportProgress);
+        _core.AddProgressHandler(child.ReportProgressWhilePending);
         _core.Subscribe(_ => Promise<TOut>.Follow(child, onResolved), child.Reject);
         return child.Returned();
     }

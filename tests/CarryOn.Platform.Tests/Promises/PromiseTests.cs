@@ -179,6 +179,20 @@ public sealed class PromiseTests : IDisposable
         Assert.Contains("already Resolved", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ProgressOfAPromiseReturnedByAHandlerReachesTheChain()
+    {
+        var seen = new List<float>();
+        var inner = new Promise<int>();
+        var outer = new Promise();
+        outer.Then(() => inner).Progress(seen.Add);
+
+        outer.Resolve();
+        inner.ReportProgress(0.5f);
+
+        Assert.Equal([0.5f], seen);
+    }
+
     [Theory]
     [InlineData(-0.01f)]
     [InlineData(1.01f)]

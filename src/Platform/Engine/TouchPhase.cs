@@ -1,0 +1,10 @@
+namespace CarryOn.Platform.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,12 @@
+namespace CarryOn.Platform.Serialization;
+
+/// <summary>How a member's type is described in a class record.</summary>
+internal enum NrbfBinaryType : byte
+{
+    Primitive = 0,
+    String = 1,
+    SystemClass = 3,
+    Class = 4,
+    StringArray = 6,
+    PrimitiveArray = 7,
+}

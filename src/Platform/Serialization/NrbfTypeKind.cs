@@ -1,0 +1,15 @@
+namespace CarryOn.Platform.Serialization;
+
+/// <summary>The kinds of member type the record format layer can store.</summary>
+internal enum NrbfTypeKind
+{
+    Primitive,
+    String,
+    Enum,
+    Class,
+    PrimitiveArray,
+    StringArray,
+    ClassArray,
+    EnumArray,
+    List,
+}
