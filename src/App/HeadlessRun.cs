@@ -1,17 +1,35 @@
 using System.Diagnostics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.App;
 
-/// <summary>Steps a world without a window at a fixed frame delta and reports what ran.</summary>
+/// <summary>Loads the game scene into a world without a window, steps it at a fixed frame delta and reports what ran.</summary>
 public static class HeadlessRun
 {
     public const float FrameDelta = 1f / 60f;
 
-    public static int Run(int frames, TextWriter output)
+    public const string ScenePath = "Scenes/Game";
+
+    public static int Run(int frames, TextWriter output, TextWriter error, string? resourceRoot = null)
     {
         var watch = Stopwatch.StartNew();
         using var world = new World();
+        if (resourceRoot is not null)
+        {
+            world.Resources.RootPath = resourceRoot;
+        }
+
+        try
+        {
+            world.LoadScene(ScenePath);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
+        {
+            error.WriteLine($"Cannot load the scene '{ScenePath}': {exception.Message}");
+            return 1;
+        }
+
         for (var i = 0; i < frames; i++)
         {
             world.Step(FrameDelta);

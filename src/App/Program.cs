@@ -24,6 +24,6 @@ public static class Program
             return 1;
         }
 
-        return HeadlessRun.Run(options.Frames ?? 600, Console.Out);
+        return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error);
     }
 }

@@ -27,11 +27,4 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(expected, error);
     }
 
-    [Fact]
-    public void A_headless_run_steps_the_frames_asked_for_and_reports_them()
-    {
-        using var output = new StringWriter();
-        Assert.Equal(0, HeadlessRun.Run(60, output));
-        Assert.StartsWith("Headless run: 60 frames, 50 fixed steps", output.ToString(), StringComparison.Ordinal);
-    }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using CarryOn.Platform.Resources;
+
 namespace CarryOn.Platform.Engine;
 
 /// <summary>
@@ -13,6 +16,9 @@ public sealed class World : IDisposable
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<IWorldSystem> _systems = [];
+    private SceneObject? _storeHolder;
+    private ResourceLoader? _resources;
+    private Application? _application;
 
     /// <param name="inputSource">Where input comes from; none means nothing is ever pressed.</param>
     /// <param name="logSinks">Where the log goes; with none given it goes to the console.</param>
@@ -24,6 +30,16 @@ public sealed class World : IDisposable
         Lifecycle = new SceneLifecycle(this);
         Routines = new RoutineScheduler(this);
         _current = this;
+    }
+
+    // A store for templates: it is never stepped, never current, and logs nowhere.
+    private World()
+    {
+        Time = new Time();
+        Input = new Input();
+        Log = new Log();
+        Lifecycle = new SceneLifecycle(this);
+        Routines = new RoutineScheduler(this);
     }
 
     /// <summary>The world being made or stepped on this thread, for code that has no object at hand.</summary>
@@ -45,6 +61,23 @@ public sealed class World : IDisposable
     public bool IsBuildingScene => Lifecycle.IsBuilding;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Loads resources by path from the resource folder (by default "resources" beside the executable).</summary>
+    public ResourceLoader Resources => _resources ??= new ResourceLoader(this, ResourceLoader.DefaultRootPath);
+
+    public Application Application => _application ??= new Application(this);
+
+    /// <summary>A store of templates rather than a running scene.</summary>
+    public bool IsTemplateStore => _storeHolder is not null;
+
+    /// <summary>The never-active object every template root of a store lives under.</summary>
+    internal SceneObject StoreHolder => _storeHolder ?? throw new InvalidOperationException("This world is not a template store.");
+
+    /// <summary>Whether the application is paused (its window minimised or out of focus), as the backend last said.</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>Raised with true when the application is paused and with false when it comes back.</summary>
+    public event Action<bool>? ApplicationPaused;
 
     internal List<SceneObject> RootList => _roots;
 
@@ -91,6 +124,69 @@ public sealed class World : IDisposable
             _current = previous;
         }
     }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> with every component and stored value. Under a parent the copy keeps the
+    /// template's local placement unless <paramref name="worldPositionStays"/>. Its creation runs at once when it
+    /// lands active in the hierarchy; a template stored inactive gives an inactive copy whose creation waits.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Instantiate(template.Root, parent, worldPositionStays);
+    }
+
+    /// <summary>Copies <paramref name="template"/> and places it at a world position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Instantiate(template.Root, position, rotation, parent);
+    }
+
+    /// <summary>Copies a live object or a template's root, as <see cref="Instantiate(Template, Transform?, bool)"/>.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return Copy(original, parent, copy =>
+        {
+            if (worldPositionStays)
+            {
+                copy.Transform.Position = original.Transform.Position;
+                copy.Transform.Rotation = original.Transform.Rotation;
+                copy.Transform.LocalScale = parent is null ? original.Transform.LossyScale : original.Transform.LossyScale / parent.LossyScale;
+            }
+        });
+    }
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return Copy(original, parent, copy =>
+        {
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        });
+    }
+
+    /// <summary>
+    /// Loads the scene at <paramref name="path"/> in place of the current one: every root there now is destroyed,
+    /// then all the scene's objects are made before any of them runs its creation.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">No scene file at that path.</exception>
+    /// <exception cref="ResourceFormatException">The scene file is malformed.</exception>
+    public IReadOnlyList<SceneObject> LoadScene(string path)
+    {
+        var scene = Resources.ReadScene(path);
+        foreach (var root in _roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        return AddScene(scene);
+    }
+
+    /// <summary>Loads the scene at <paramref name="path"/> beside what is already there.</summary>
+    public IReadOnlyList<SceneObject> LoadSceneAdditive(string path) => AddScene(Resources.ReadScene(path));
 
     /// <summary>Marks the object and its subtree; they are removed at the end of the frame.</summary>
     public void Destroy(SceneObject sceneObject)
@@ -185,6 +281,43 @@ public sealed class World : IDisposable
         return null;
     }
 
+    /// <summary>Called by the window backend when the application loses or regains focus; raises <see cref="ApplicationPaused"/> on a change.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        ThrowIfDisposed();
+        if (IsApplicationPaused == paused)
+        {
+            return;
+        }
+
+        IsApplicationPaused = paused;
+        var handlers = ApplicationPaused;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        var previous = Enter();
+        try
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<bool>)handler)(paused);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception);
+                }
+            }
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
@@ -232,6 +365,38 @@ public sealed class World : IDisposable
             IsDisposed = true;
             _current = previous == this ? null : previous;
         }
+    }
+
+    internal static World CreateStore()
+    {
+        var store = new World();
+        store._storeHolder = store.CreateObject("Templates", null, active: false);
+        return store;
+    }
+
+    private SceneObject Copy(SceneObject original, Transform? parent, Action<SceneObject> place)
+    {
+        ThrowIfDisposed();
+        if (parent is not null)
+        {
+            ThrowIfForeign(parent.SceneObject);
+        }
+
+        SceneObject copy = null!;
+        BuildScene(() =>
+        {
+            copy = ObjectCopier.Copy(this, [original], parent)[0];
+            place(copy);
+        });
+        return copy;
+    }
+
+    private List<SceneObject> AddScene(IReadOnlyList<SceneObject> scene)
+    {
+        ThrowIfDisposed();
+        List<SceneObject> roots = null!;
+        BuildScene(() => roots = ObjectCopier.Copy(this, scene, null));
+        return roots;
     }
 
     private static SceneObject? Find(SceneObject sceneObject, string name)
@@ -294,9 +459,11 @@ public sealed class World : IDisposable
             Time.BeginFixedStep();
             Routines.InFixedPhase = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var system in _systems)
+
+            // By index: a system may be added from inside another's hook (a tween started by a contact callback).
+            for (var s = 0; s < _systems.Count; s++)
             {
-                Guard(system, static s => s.AfterFixedUpdate());
+                Guard(_systems[s], static system => system.AfterFixedUpdate());
             }
 
             Routines.InFixedPhase = false;
@@ -305,16 +472,17 @@ public sealed class World : IDisposable
         }
 
         Lifecycle.RunUpdate();
+        _resources?.CompletePending(Time.FrameCount);
         Routines.ResumeFrameWaits();
-        foreach (var system in _systems)
+        for (var s = 0; s < _systems.Count; s++)
         {
-            Guard(system, static s => s.AfterUpdate());
+            Guard(_systems[s], static system => system.AfterUpdate());
         }
 
         Lifecycle.RunLateUpdate();
-        foreach (var system in _systems)
+        for (var s = 0; s < _systems.Count; s++)
         {
-            Guard(system, static s => s.Draw());
+            Guard(_systems[s], static system => system.Draw());
         }
 
         Routines.InEndOfFramePhase = true;

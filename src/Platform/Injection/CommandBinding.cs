@@ -21,10 +21,18 @@ public sealed class CommandBinding : ICommandBinding
     internal BaseSignal? Signal { get; }
 
     public ICommandBinding To<TCommand>()
-        where TCommand : Command
+        where TCommand : Command => To(typeof(TCommand));
+
+    public ICommandBinding To(Type command)
     {
-        _onAdded(this, typeof(TCommand));
-        _commands.Add(typeof(TCommand));
+        ArgumentNullException.ThrowIfNull(command);
+        if (!typeof(Command).IsAssignableFrom(command) || command.IsAbstract)
+        {
+            throw new ArgumentException($"Cannot bind {command.FullName} to {Key}: it is not a concrete {nameof(Command)} type.", nameof(command));
+        }
+
+        _onAdded(this, command);
+        _commands.Add(command);
         return this;
     }
 

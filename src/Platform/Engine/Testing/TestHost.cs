@@ -16,6 +16,9 @@ public sealed class TestHost : IDisposable
         Input = new ScriptedInputSource(screenWidth, screenHeight);
         World = new World(Input, LogSink);
         World.Input.SetScreenSize(screenWidth, screenHeight);
+
+        // Never the real per-user folder: nothing is written there until a test saves.
+        World.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "CarryOn.Tests", Guid.NewGuid().ToString("N"));
     }
 
     public World World { get; }

@@ -1,0 +1,104 @@
+using CarryOn.Framework.Core.Abstract;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Core.Concrete;
+
+/// <summary>
+/// Makes component mediators on the view's scene object, and plain-object mediators (<see cref="MediatorLite"/>)
+/// held in a table with at most one per view.
+/// </summary>
+public class MVCMediationBinder : AbstractMVCMediationBinder
+{
+    private readonly Dictionary<IView, MediatorLite?> _mediatorLites = new(ReferenceEqualityComparer.Instance);
+
+    protected override bool HasMediator(IView view, Type mediatorType)
+    {
+        if (IsComponentType(mediatorType))
+        {
+            return SceneObjectOf(view).GetComponent(mediatorType) is not null;
+        }
+
+        return _mediatorLites.TryGetValue(view, out var lite) && lite is not null;
+    }
+
+    protected override object? CreateMediator(IView view, Type mediatorType)
+    {
+        if (IsComponentType(mediatorType))
+        {
+            return SceneObjectOf(view).AddComponent(mediatorType);
+        }
+
+        if (!typeof(MediatorLite).IsAssignableFrom(mediatorType) || mediatorType.IsAbstract
+            || mediatorType.GetConstructor(Type.EmptyTypes) is null)
+        {
+            return null;
+        }
+
+        _mediatorLites[view] = (MediatorLite)Activator.CreateInstance(mediatorType)!;
+        return _mediatorLites[view];
+    }
+
+    protected override object? DestroyMediator(IView view, Type mediatorType)
+    {
+        if (IsComponentType(mediatorType))
+        {
+            var component = SceneObjectOf(view).GetComponent(mediatorType);
+            (component as IMediator)?.OnRemove();
+            return component;
+        }
+
+        if (!_mediatorLites.Remove(view, out var lite))
+        {
+            return null;
+        }
+
+        lite?.OnRemove();
+        return lite;
+    }
+
+    protected override object? EnableMediator(IView view, Type mediatorType)
+    {
+        var mediator = FindMediator(view, mediatorType);
+        mediator?.OnEnabled();
+        return mediator;
+    }
+
+    protected override object? DisableMediator(IView view, Type mediatorType)
+    {
+        var mediator = FindMediator(view, mediatorType);
+        mediator?.OnDisabled();
+        return mediator;
+    }
+
+    protected override void ThrowNullMediatorError(Type viewType, Type mediatorType)
+    {
+        ArgumentNullException.ThrowIfNull(viewType);
+        ArgumentNullException.ThrowIfNull(mediatorType);
+        var fullName = mediatorType.FullName ?? mediatorType.Name;
+        var shortName = fullName[(fullName.LastIndexOf('.') + 1)..];
+        throw new MediationException(
+            MediationExceptionKind.NullMediator,
+            "The view: " + viewType.FullName + " is mapped to mediator: " + fullName
+            + ". Adding the mediator as a component yielded nothing, which probably means that " + shortName
+            + " is not a component type.");
+    }
+
+    private static bool IsComponentType(Type type) => typeof(Component).IsAssignableFrom(type);
+
+    private static SceneObject SceneObjectOf(IView view) => view is Component component
+        ? component.SceneObject
+        : throw new MediationException(
+            MediationExceptionKind.NullMediator,
+            $"The view {view} is not a component, so a component mediator cannot be attached to it.");
+
+    private IMediator? FindMediator(IView view, Type mediatorType)
+    {
+        if (IsComponentType(mediatorType))
+        {
+            return SceneObjectOf(view).GetComponent(mediatorType) as IMediator;
+        }
+
+        return _mediatorLites.GetValueOrDefault(view);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Text.Json;
+using CarryOn.Platform.Engine;
+
+namespace CarryOn.Platform.Resources;
+
+/// <summary>
+/// Loads resources of one world by path, without extension, from its resource folder: "Data/PoolHelper" is
+/// Data/PoolHelper.json (a data asset or a template), "GUI/Sprites/coin" is GUI/Sprites/coin.png (a picture).
+/// Loaded assets are cached by path. A path with no file gives null; a malformed file throws
+/// <see cref="ResourceFormatException"/> and leaves the cache as it was.
+/// </summary>
+public sealed class ResourceLoader
+{
+    private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly List<IPendingLoad> _pending = [];
+    private string _rootPath;
+
+    internal ResourceLoader(World world, string rootPath)
+    {
+        World = world;
+        _rootPath = Path.GetFullPath(rootPath);
+    }
+
+    /// <summary>The folder "resources" beside the executable.</summary>
+    public static string DefaultRootPath => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    /// <summary>The resource folder. Changing it forgets everything loaded so far.</summary>
+    public string RootPath
+    {
+        get => _rootPath;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            _rootPath = Path.GetFullPath(value);
+            _cache.Clear();
+        }
+    }
+
+    internal World World { get; }
+
+    /// <summary>
+    /// The asset at <paramref name="path"/>, or null when there is none. Asking for a <see cref="SceneObject"/> of a
+    /// template gives the template's root.
+    /// </summary>
+    /// <exception cref="ResourceFormatException">The file is malformed.</exception>
+    /// <exception cref="InvalidOperationException">The file holds another kind of asset than <typeparamref name="T"/>.</exception>
+    public T? Load<T>(string path) where T : class
+    {
+        ThrowIfInvalid(path);
+        var asset = LoadAny(path);
+        switch (asset)
+        {
+            case null:
+                return null;
+            case T match:
+                return match;
+            case Template template when typeof(T) == typeof(SceneObject):
+                return (T)(object)template.Root;
+            default:
+                throw new InvalidOperationException($"The resource '{path}' is a {asset.GetType().Name}, not a {typeof(T).Name}.");
+        }
+    }
+
+    /// <summary>Starts loading <paramref name="path"/>; the request completes on a later frame, before routines resume.</summary>
+    public ResourceRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        ThrowIfInvalid(path);
+        var request = new ResourceRequest<T>(this, path, World.Time.FrameCount);
+        _pending.Add(request);
+        return request;
+    }
+
+    internal static bool IsValidPath(string path, out string? problem)
+    {
+        problem = path.Length == 0 ? "a resource path cannot be empty"
+            : Path.IsPathRooted(path) || path.StartsWith('/') ? $"'{path}' is not a resource path: it must be relative to the resource folder"
+            : path.Contains('\\', StringComparison.Ordinal) ? $"'{path}' is not a resource path: use '/' between folders"
+            : path.Split('/').Any(static part => part is "" or "." or "..") ? $"'{path}' is not a resource path: it has an empty, '.' or '..' part"
+            : Path.HasExtension(path) && (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                ? $"'{path}' is not a resource path: leave out the file extension"
+            : null;
+        return problem is null;
+    }
+
+    /// <summary>The roots of the scene at <paramref name="path"/>, made in a store of their own, for the world to copy.</summary>
+    internal List<SceneObject> ReadScene(string path)
+    {
+        ThrowIfInvalid(path);
+        var file = FileFor(path, ".json");
+        if (!File.Exists(file))
+        {
+            throw new FileNotFoundException($"There is no scene '{path}': the file {file} does not exist.", file);
+        }
+
+        using var document = ResourceReader.Parse(file);
+        if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("roots", out _))
+        {
+            throw new ResourceFormatException(file, "$", "a scene is an object with a \"roots\" array of nodes");
+        }
+
+        return new ResourceReader(this, path, file).ReadScene(document.RootElement);
+    }
+
+    internal void CompletePending(int frame)
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        // Loads may start further loads; those wait for a later frame.
+        var count = _pending.Count;
+        var write = 0;
+        for (var read = 0; read < _pending.Count; read++)
+        {
+            var request = _pending[read];
+            if (read >= count || !request.TryComplete(frame))
+            {
+                _pending[write++] = request;
+            }
+        }
+
+        _pending.RemoveRange(write, _pending.Count - write);
+    }
+
+    /// <summary>Loads an asset one file refers to; a cycle of references is a fault of the referring file.</summary>
+    internal object? LoadReferenced(string path, string referringFile, string at)
+    {
+        if (_loading.Contains(path))
+        {
+            throw new ResourceFormatException(referringFile, at, $"'{path}' refers back to itself through this reference");
+        }
+
+        return LoadAny(path);
+    }
+
+    private object? LoadAny(string path)
+    {
+        if (_cache.TryGetValue(path, out var cached) && cached is not DataAsset { IsDestroyed: true })
+        {
+            return cached;
+        }
+
+        var json = FileFor(path, ".json");
+        object? asset = null;
+        if (File.Exists(json))
+        {
+            asset = ReadJson(path, json);
+        }
+        else
+        {
+            var png = FileFor(path, ".png");
+            if (File.Exists(png))
+            {
+                var (width, height) = PngHeader.ReadSize(png);
+                asset = new Picture(path, png, width, height);
+            }
+        }
+
+        if (asset is not null)
+        {
+            _cache[path] = asset;
+        }
+
+        return asset;
+    }
+
+    private object ReadJson(string path, string file)
+    {
+        _loading.Add(path);
+        try
+        {
+            using var document = ResourceReader.Parse(file);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new ResourceFormatException(file, "$", "expected an object: a data asset, a template or a scene");
+            }
+
+            if (root.TryGetProperty("roots", out _))
+            {
+                throw new InvalidOperationException($"The resource '{path}' is a scene; load it with World.LoadScene.");
+            }
+
+            var reader = new ResourceReader(this, path, file);
+            return root.TryGetProperty("type", out _) ? reader.ReadDataAsset(root) : reader.ReadTemplate(root);
+        }
+        finally
+        {
+            _loading.Remove(path);
+        }
+    }
+
+    private string FileFor(string path, string extension) => Path.Combine(_rootPath, path + extension);
+
+    private static void ThrowIfInvalid(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!IsValidPath(path, out var problem))
+        {
+            throw new ArgumentException(problem, nameof(path));
+        }
+    }
+}

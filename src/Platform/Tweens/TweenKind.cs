@@ -1,0 +1,11 @@
+namespace CarryOn.Platform.Tweens;
+
+internal enum TweenKind
+{
+    Delay,
+    Float,
+    Move,
+    Jump,
+    PunchScale,
+    Scale,
+}

@@ -1,0 +1,6 @@
+namespace CarryOn.Platform.UI;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace CarryOn.Platform.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

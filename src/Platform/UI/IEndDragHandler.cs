@@ -1,0 +1,6 @@
+namespace CarryOn.Platform.UI;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

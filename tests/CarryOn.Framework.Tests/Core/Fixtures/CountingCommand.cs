@@ -1,0 +1,10 @@
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Fixtures;
+
+public sealed class CountingCommand : Command
+{
+    public static int Runs { get; set; }
+
+    public override void Execute() => Runs++;
+}

@@ -1,0 +1,5 @@
+namespace CarryOn.Framework.Tests.Core.Fixtures;
+
+public interface IShape
+{
+}

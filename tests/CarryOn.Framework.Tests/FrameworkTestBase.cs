@@ -1,0 +1,34 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests;
+
+/// <summary>A headless host with the framework's process-wide state cleared before and after each test.</summary>
+public abstract class FrameworkTestBase : IDisposable
+{
+    protected FrameworkTestBase()
+    {
+        ResetStatics();
+        Host = new TestHost();
+    }
+
+    protected TestHost Host { get; }
+
+    protected IEnumerable<string> Infos => Host.LogSink.Messages(LogLevel.Info);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetStatics()
+    {
+        CrossContext.FirstContext = null;
+        MVCContext.ResetViewCacheForTests();
+        ViewOperationHandler.ResetForTests();
+    }
+}

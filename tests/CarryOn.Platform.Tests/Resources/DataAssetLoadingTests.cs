@@ -1,0 +1,156 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Resources;
+
+namespace CarryOn.Platform.Tests.Resources;
+
+public sealed class DataAssetLoadingTests : IDisposable
+{
+    private readonly ResourceFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_data_asset_reads_lists_records_enums_vectors_colours_and_asset_references()
+    {
+        _folder.Write("Prefabs/Suitcase", """{ "name": "Suitcase" }""");
+        _folder.Write("Data/Other", """{ "type": "SampleAsset" }""");
+        _folder.WritePng("GUI/Sprites/coin", 64, 32);
+        _folder.Write("Data/Sample", """
+            {
+              "type": "SampleAsset",
+              "fields": {
+                "List": [
+                  { "Key": "Suitcase", "Count": 10, "Template": { "asset": "Prefabs/Suitcase" }, "Labels": ["a", "b"] },
+                  { "Key": 2, "Count": -1, "Template": null }
+                ],
+                "Flags": "Blocked, Test2",
+                "ByNumber": 1,
+                "Position": [1, 2.5, -3],
+                "Rotation": [0, 0.7071068, 0, 0.7071068],
+                "Tint": [1, 0.5, 0],
+                "Hex": "#ff000080",
+                "Weights": [0.25, 0.75],
+                "Icon": { "asset": "GUI/Sprites/coin" },
+                "Next": { "asset": "Data/Other" },
+                "Prefab": { "asset": "Prefabs/Suitcase" },
+                "_note": "private but stored"
+              }
+            }
+            """);
+
+        var asset = _folder.Resources.Load<SampleAsset>("Data/Sample")!;
+
+        Assert.Equal("Sample", asset.Name);
+        Assert.Equal("Data/Sample", asset.ResourcePath);
+        Assert.Collection(
+            asset.List,
+            row =>
+            {
+                Assert.Equal((SampleKind.Suitcase, 10), (row.Key, row.Count));
+                Assert.Same(_folder.Resources.Load<Template>("Prefabs/Suitcase"), row.Template);
+                Assert.Equal(["a", "b"], row.Labels);
+            },
+            row =>
+            {
+                Assert.Equal((SampleKind.Skate, -1), (row.Key, row.Count));
+                Assert.Null(row.Template);
+            });
+        Assert.Equal(SampleFlags.Blocked | SampleFlags.Test2, asset.Flags);
+        Assert.Equal(SampleKind.Suitcase, asset.ByNumber);
+        Assert.Equal(new Vector3(1, 2.5f, -3), asset.Position);
+        Assert.Equal(90f, QuaternionUtil.ToEuler(asset.Rotation).Y, 3);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), asset.Tint);
+        Assert.Equal(Color.FromRgba(255, 0, 0, 128), asset.Hex);
+        Assert.Equal([0.25f, 0.75f], asset.Weights);
+        Assert.Equal((64, 32, "coin"), (asset.Icon!.Width, asset.Icon.Height, asset.Icon.Name));
+        Assert.Same(_folder.Resources.Load<SampleAsset>("Data/Other"), asset.Next);
+        Assert.Same(_folder.Resources.Load<Template>("Prefabs/Suitcase")!.Root, asset.Prefab);
+        Assert.Equal("private but stored", asset.Note);
+    }
+
+    [Fact]
+    public void The_same_path_gives_the_same_object_until_it_is_destroyed()
+    {
+        _folder.Write("Data/Status", """{ "type": "SampleAsset", "fields": { "Flags": "Test1" } }""");
+
+        var first = _folder.Resources.Load<SampleAsset>("Data/Status")!;
+        Assert.Same(first, _folder.Resources.Load<SampleAsset>("Data/Status"));
+
+        first.Destroy();
+        Assert.False(DataAsset.IsPresent(first));
+        var reloaded = _folder.Resources.Load<SampleAsset>("Data/Status");
+        Assert.NotSame(first, reloaded);
+        Assert.True(DataAsset.IsPresent(reloaded));
+    }
+
+    [Fact]
+    public void A_path_that_does_not_resolve_gives_null()
+    {
+        Assert.Null(_folder.Resources.Load<SampleAsset>("Data/Nothing"));
+        Assert.Null(_folder.Resources.Load<Template>("Screens/Missing"));
+        Assert.Null(_folder.Resources.Load<Picture>("GUI/Sprites/none"));
+    }
+
+    [Theory]
+    [InlineData("Data/PoolHelper.json")]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Data//Twice")]
+    public void A_path_that_is_not_a_resource_path_is_refused(string path) =>
+        Assert.Throws<ArgumentException>(() => _folder.Resources.Load<SampleAsset>(path));
+
+    [Fact]
+    public void Asking_for_another_kind_of_asset_than_the_file_holds_says_what_it_is()
+    {
+        _folder.Write("Data/Status", """{ "type": "SampleAsset" }""");
+        var error = Assert.Throws<InvalidOperationException>(() => _folder.Resources.Load<Template>("Data/Status"));
+        Assert.Equal("The resource 'Data/Status' is a SampleAsset, not a Template.", error.Message);
+    }
+
+    public static TheoryData<string, string, string> MalformedFiles => new()
+    {
+        { """{ "type": "SampleAsset", "fields": { "Flags": } }""", "line 1", "not valid JSON" },
+        { """{ "type": "NoSuchAsset" }""", "$.type", "unknown type 'NoSuchAsset'" },
+        { """{ "type": "Linker" }""", "$.type", "'Linker' is not a data asset type" },
+        { """{ "type": "SampleAsset", "fields": { "Colour": [1, 1, 1] } }""", "$.fields.Colour", "unknown field 'Colour' on SampleAsset" },
+        { """{ "type": "SampleAsset", "fields": { "List": [ { "Count": "ten" } ] } }""", "$.fields.List[0].Count", "expected a whole number, found the text \"ten\"" },
+        { """{ "type": "SampleAsset", "fields": { "List": [ { "Count": 1.5 } ] } }""", "$.fields.List[0].Count", "expected a whole number for a Int32" },
+        { """{ "type": "SampleAsset", "fields": { "Flags": "Blocked, Nope" } }""", "$.fields.Flags", "'Blocked, Nope' is not a SampleFlags" },
+        { """{ "type": "SampleAsset", "fields": { "ByNumber": 7 } }""", "$.fields.ByNumber", "7 is not a value of SampleKind" },
+        { """{ "type": "SampleAsset", "fields": { "Position": [1, 2] } }""", "$.fields.Position", "expected [x, y, z], found an array of 2" },
+        { """{ "type": "SampleAsset", "fields": { "Hex": "#12345" } }""", "$.fields.Hex", "'#12345' is not a colour" },
+        { """{ "type": "SampleAsset", "fields": { "Next": { "asset": "Data/Absent" } } }""", "$.fields.Next.asset", "'Data/Absent' is not in the resource folder" },
+        { """{ "type": "SampleAsset", "fields": { "Next": { "asset": "Data/Bad" } } }""", "$.fields.Next.asset", "'Data/Bad' refers back to itself" },
+        { """{ "type": "SampleAsset", "fields": { "Prefab": { "ref": "Body" } } }""", "$.fields.Prefab.ref", "belong in templates and scenes" },
+        { """{ "type": "SampleAsset", "fields": { "Flags": 1, "Flags": 2 } }""", "$.fields.Flags", "appears twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedFiles))]
+    public void A_malformed_data_asset_names_the_file_the_place_and_what_was_expected(string json, string location, string problem)
+    {
+        var file = _folder.Write("Data/Bad", json);
+        _folder.Write("Data/Good", """{ "type": "SampleAsset", "fields": { "ByNumber": "Skate" } }""");
+
+        var error = Assert.Throws<ResourceFormatException>(() => _folder.Resources.Load<SampleAsset>("Data/Bad"));
+
+        Assert.Equal(file, error.FilePath);
+        Assert.StartsWith(location, error.Location, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+        Assert.StartsWith($"{file}: at {error.Location}: ", error.Message, StringComparison.Ordinal);
+        Assert.Equal(SampleKind.Skate, _folder.Resources.Load<SampleAsset>("Data/Good")!.ByNumber);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 }, "too short")]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0, 0, 0, 0, 0, 0, 0, 13, 73, 72, 68, 82, 0, 0, 0, 1, 0, 0, 0, 1 }, "PNG signature")]
+    public void A_damaged_picture_names_the_file(byte[] bytes, string problem)
+    {
+        var file = Path.Combine(_folder.Root, "bad.png");
+        File.WriteAllBytes(file, bytes);
+        var error = Assert.Throws<ResourceFormatException>(() => _folder.Resources.Load<Picture>("bad"));
+        Assert.Equal(file, error.FilePath);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+    }
+}

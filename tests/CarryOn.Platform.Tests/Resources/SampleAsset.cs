@@ -1,0 +1,25 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Resources;
+
+namespace CarryOn.Platform.Tests.Resources;
+
+public sealed class SampleAsset : DataAsset
+{
+    [Serialized]
+    private string _note = "";
+
+    public List<SampleRow> List = [];
+    public SampleFlags Flags;
+    public SampleKind ByNumber;
+    public Vector3 Position;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Color Tint;
+    public Color Hex;
+    public float[] Weights = [];
+    public Picture? Icon;
+    public SampleAsset? Next;
+    public SceneObject? Prefab;
+
+    public string Note => _note;
+}
