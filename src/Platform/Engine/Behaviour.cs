@@ -1,4 +1,5 @@
 using System.Collections;
+using CarryOn.Platform.Physics;
 
 namespace CarryOn.Platform.Engine;
 
@@ -112,6 +113,37 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Another collider began to overlap a trigger of this object, or this object's collider entered a trigger.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Every physics step after the enter while the overlap lasts.</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended; not sent when a side was deactivated, disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// A solid contact began. The record is reused for the next contact: read it in the callback, do not keep it.
+    /// </summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    /// <summary>The contact ended; not sent when a side was deactivated, disabled or destroyed.</summary>
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
     internal void InvokeAwake() => Awake();
 
     internal void InvokeOnEnable() => OnEnable();
@@ -127,4 +159,16 @@ public abstract class Behaviour : Component
     internal void InvokeOnDisable() => OnDisable();
 
     internal void InvokeOnDestroy() => OnDestroy();
+
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void InvokeCollisionStay(Collision collision) => OnCollisionStay(collision);
+
+    internal void InvokeCollisionExit(Collision collision) => OnCollisionExit(collision);
 }

@@ -13,4 +13,10 @@ internal enum BehaviourCallbacks
     LateUpdate = 1 << 5,
     OnDisable = 1 << 6,
     OnDestroy = 1 << 7,
+    OnTriggerEnter = 1 << 8,
+    OnTriggerStay = 1 << 9,
+    OnTriggerExit = 1 << 10,
+    OnCollisionEnter = 1 << 11,
+    OnCollisionStay = 1 << 12,
+    OnCollisionExit = 1 << 13,
 }

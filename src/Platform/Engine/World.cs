@@ -79,6 +79,9 @@ public sealed class World : IDisposable
     /// <summary>Raised with true when the application is paused and with false when it comes back.</summary>
     public event Action<bool>? ApplicationPaused;
 
+    /// <summary>Inside <see cref="Step"/>, as opposed to between frames.</summary>
+    internal bool IsInFrame { get; private set; }
+
     internal List<SceneObject> RootList => _roots;
 
     internal List<IWorldSystem> SystemList => _systems;
@@ -330,10 +333,12 @@ public sealed class World : IDisposable
         var previous = Enter();
         try
         {
+            IsInFrame = true;
             RunFrame(deltaSeconds);
         }
         finally
         {
+            IsInFrame = false;
             _current = previous;
         }
     }

@@ -66,7 +66,9 @@ public sealed class ResourceLoader
     public ResourceRequest<T> LoadAsync<T>(string path) where T : class
     {
         ThrowIfInvalid(path);
-        var request = new ResourceRequest<T>(this, path, World.Time.FrameCount);
+        // Asked between frames, the next frame to run is already a later one.
+        var frame = World.IsInFrame ? World.Time.FrameCount : World.Time.FrameCount - 1;
+        var request = new ResourceRequest<T>(this, path, frame);
         _pending.Add(request);
         return request;
     }

@@ -188,7 +188,24 @@ public sealed class SplinePath : Component
         var below = above - 1;
         var span = _lengths[above] - _lengths[below];
         var fraction = span > 0d ? (target - _lengths[below]) / span : 0d;
-        return (below + fraction) / SamplesPerSegment;
+        var low = below / (double)SamplesPerSegment;
+        var high = above / (double)SamplesPerSegment;
+        var parameter = low + fraction / SamplesPerSegment;
+
+        // Length does not grow evenly with the parameter inside a table step; two Newton steps take out the rest.
+        for (var i = 0; i < 2; i++)
+        {
+            var reached = _lengths[below] + Vector3.Distance(_samples[below], PositionAt(parameter));
+            var speed = VelocityAt(parameter).Length();
+            if (speed < 1e-6f)
+            {
+                break;
+            }
+
+            parameter = Math.Clamp(parameter - (reached - target) / speed, low, high);
+        }
+
+        return parameter;
     }
 
     private double LengthAt(double parameter)
@@ -215,6 +232,14 @@ public sealed class SplinePath : Component
         var a = _points[i];
         var b = _points[i + 1];
         return Bezier(a.Position, a.Tangent2, b.Tangent, b.Position, t);
+    }
+
+    private Vector3 VelocityAt(double parameter)
+    {
+        var (i, t) = Locate(parameter);
+        var a = _points[i];
+        var b = _points[i + 1];
+        return BezierDerivative(a.Position, a.Tangent2, b.Tangent, b.Position, t);
     }
 
     private SplineSample SampleAt(double parameter, double percent)

@@ -187,8 +187,10 @@ public sealed class UIEventSystem : IWorldSystem
         tracker.Seen = true;
         var hit = Raycast(position)?.SceneObject;
 
-        // A finger that lifted is no longer over anything.
-        UpdateHover(data, released ? null : hit);
+        if (!released)
+        {
+            UpdateHover(data, hit);
+        }
 
         if (down)
         {
@@ -240,8 +242,10 @@ public sealed class UIEventSystem : IWorldSystem
             tracker.IsDown = false;
         }
 
+        // A finger that lifted is no longer over anything.
         if (released)
         {
+            UpdateHover(data, null);
             tracker.Seen = false;
         }
     }

@@ -135,4 +135,20 @@ public sealed class ContextLifecycleTests : FrameworkTestBase
 
         Assert.Same(context, CrossContext.FirstContext);
     }
+
+    [Fact]
+    public void Events_made_cross_context_reach_the_other_contexts_dispatchers_and_the_rest_stay_home()
+    {
+        var first = Host.CreateObject<TraceRoot>("First").context!;
+        var second = Host.CreateObject<TraceRoot>("Second").context!;
+        var heard = new List<object?>();
+        second.dispatcher.AddListener(AreaEvent.Opened, data => heard.Add(data));
+        second.dispatcher.AddListener(ContextEvent.Start, data => heard.Add("start"));
+
+        first.CrossContextEvent<AreaEvent>();
+        first.dispatcher.Dispatch(AreaEvent.Opened, "door");
+        first.dispatcher.Dispatch(ContextEvent.Start);
+
+        Assert.Equal(["door"], heard);
+    }
 }

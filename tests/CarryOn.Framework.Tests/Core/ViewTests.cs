@@ -126,4 +126,16 @@ public sealed class ViewTests : FrameworkTestBase
         Assert.IsType<FakePool>(view.Pool);
         Assert.Equal(["pool view mediated, view has pool False"], Infos.Where(l => l.StartsWith("pool view", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_platform_pool_view_filled_by_its_context_gets_the_dispatcher_and_the_pool()
+    {
+        var root = Host.CreateObject<PoolRoot>("Root");
+        var view = Host.CreateObject<PoolView>("Plain", root.SceneObject);
+
+        root.context!.InjectionBinder.Inject(view);
+
+        Assert.Same(root.context.dispatcher, view.dispatcher);
+        Assert.IsType<FakePool>(view.pool);
+    }
 }

@@ -29,10 +29,15 @@ public class UpdateProvider : IUpdateProvider
     [Deconstruct]
     public void Deconstruct()
     {
-        if (!_handler.SceneObject.IsRemoved)
+        if (_handler.SceneObject.IsRemoved)
         {
-            _handler.World.Destroy(_handler.SceneObject);
+            return;
         }
+
+        // The engine removes the object only at the end of the frame; nothing of this provider may run until then.
+        _handler.StopAllRoutines();
+        _handler.Enabled = false;
+        _handler.World.Destroy(_handler.SceneObject);
     }
 
     public void AddUpdate(Action action) => _handler.AddUpdate(action);

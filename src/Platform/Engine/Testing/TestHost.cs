@@ -1,10 +1,11 @@
 using System.Numerics;
+using CarryOn.Platform.Physics;
 
 namespace CarryOn.Platform.Engine.Testing;
 
 /// <summary>
 /// A headless world for tests and headless runs: log to memory, input from a script, frames stepped with a fixed
-/// delta so runs are deterministic and take no wall time.
+/// delta so runs are deterministic and take no wall time. Physics runs in it.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class TestHost : IDisposable
         Input = new ScriptedInputSource(screenWidth, screenHeight);
         World = new World(Input, LogSink);
         World.Input.SetScreenSize(screenWidth, screenHeight);
+        Physics = World.AddSystem(new PhysicsSystem());
 
         // Never the real per-user folder: nothing is written there until a test saves.
         World.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "CarryOn.Tests", Guid.NewGuid().ToString("N"));
@@ -24,6 +26,8 @@ public sealed class TestHost : IDisposable
     public World World { get; }
 
     public MemoryLogSink LogSink { get; }
+
+    public PhysicsSystem Physics { get; }
 
     public ScriptedInputSource Input { get; }
 

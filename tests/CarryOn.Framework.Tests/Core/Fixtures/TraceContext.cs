@@ -18,6 +18,7 @@ public class TraceContext : MVCContext
         mediationBinder.Bind<SingletonProbeView>().To<ProbeMediator>().ToAbstraction<ProbeView>();
         mediationBinder.Bind<PairView>().To<FirstMediator>().To<SecondMediator>();
         mediationBinder.Bind<StubbornView>().To<StubbornMediator>();
+        mediationBinder.Bind<AnimatedProbeView>().To<StubbornMediator>();
         mediationBinder.Bind<LiteView>().To<ProbeLiteMediator>();
     }
 }

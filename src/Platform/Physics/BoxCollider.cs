@@ -1,0 +1,19 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace CarryOn.Platform.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full edge lengths in the object's local space.</summary>
+    public Vector3 Size = Vector3.One;
+
+    internal override Vector4 Measures => new(Size, 0f);
+
+    internal override string? Validate() =>
+        Size.X > 0f && Size.Y > 0f && Size.Z > 0f && float.IsFinite(Size.X + Size.Y + Size.Z)
+            ? null
+            : $"BoxCollider.Size must be positive and finite on every axis, got {Size}";
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape((Size * Vector3.Abs(scale)).ToJitter());
+}

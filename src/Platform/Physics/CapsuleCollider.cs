@@ -1,0 +1,53 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace CarryOn.Platform.Physics;
+
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    /// <summary>Full height including both caps; below twice the radius the capsule is a sphere.</summary>
+    public float Height = 2f;
+
+    public CapsuleDirection Direction = CapsuleDirection.Y;
+
+    internal override Vector4 Measures => new(Radius, Height, (float)Direction, 0f);
+
+    // The library's capsule runs along its local y.
+    internal override Quaternion ShapeRotation => Direction switch
+    {
+        CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override string? Validate()
+    {
+        if (!(Radius > 0f) || !float.IsFinite(Radius))
+        {
+            return $"CapsuleCollider.Radius must be positive and finite, got {Radius}";
+        }
+
+        if (!(Height >= 0f) || !float.IsFinite(Height))
+        {
+            return $"CapsuleCollider.Height must be zero or more and finite, got {Height}";
+        }
+
+        return Enum.IsDefined(Direction) ? null : $"CapsuleCollider.Direction must be X, Y or Z, got {(int)Direction}";
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        var (along, across) = Direction switch
+        {
+            CapsuleDirection.X => (s.X, MathF.Max(s.Y, s.Z)),
+            CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y)),
+            _ => (s.Y, MathF.Max(s.X, s.Z)),
+        };
+        var radius = Radius * across;
+        var length = MathF.Max(0f, Height * along - 2f * radius);
+        return length > 0f ? new CapsuleShape(radius, length) : new SphereShape(radius);
+    }
+}

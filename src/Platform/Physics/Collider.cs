@@ -1,0 +1,49 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using Jitter2.Collision.Shapes;
+
+namespace CarryOn.Platform.Physics;
+
+/// <summary>
+/// A collision volume. On an object with a <see cref="Rigidbody"/>, or below one, it is part of that body; otherwise it
+/// is static. Changes to its fields take effect at the next physics step.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>The volume's centre in the object's local space.</summary>
+    public Vector3 Center;
+
+    /// <summary>A trigger reports overlaps and never pushes or is pushed.</summary>
+    public bool IsTrigger;
+
+    /// <summary>A disabled collider leaves the simulation; it reports no exit for the overlaps it leaves behind.</summary>
+    public bool Enabled = true;
+
+    /// <summary>Sliding friction; two touching bodies use the larger of their values.</summary>
+    public float Friction = 0.6f;
+
+    [NonSerialized]
+    private ShapeEntry? _entry;
+
+    /// <summary>The rigid body this collider belongs to: its own object's or the nearest ancestor's.</summary>
+    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+
+    // A template copy may carry its original's entry along; only the entry made for this collider counts.
+    internal ShapeEntry? Entry
+    {
+        get => _entry?.Collider == this ? _entry : null;
+        set => _entry = value;
+    }
+
+    /// <summary>The shape's own measures, compared every step to notice edits.</summary>
+    internal abstract Vector4 Measures { get; }
+
+    /// <summary>Rotation of the shape within the object, for shapes whose library form runs along another axis.</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    /// <summary>Why the measures cannot make a shape, or null when they can.</summary>
+    internal abstract string? Validate();
+
+    /// <summary>Makes the library shape at the given world scale, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+}

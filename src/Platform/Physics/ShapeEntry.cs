@@ -1,0 +1,50 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using Jitter2.Collision.Shapes;
+
+namespace CarryOn.Platform.Physics;
+
+/// <summary>What the physics system knows of one collider: the shape it made for it and the values that shape was made from.</summary>
+internal sealed class ShapeEntry(Collider collider, int id)
+{
+    public Collider Collider { get; } = collider;
+
+    /// <summary>Stable per system, in registration order: pair keys and event order are built from it.</summary>
+    public int Id { get; } = id;
+
+    /// <summary>The body the shape is on; null while the collider is out of the simulation.</summary>
+    public BodyEntry? Body;
+
+    public RigidBodyShape? Shape;
+
+    public int LiveIndex = -1;
+
+    public bool Dirty;
+
+    public bool Removed;
+
+    public bool Enabled;
+
+    public bool IsTrigger;
+
+    public float Friction;
+
+    public Vector3 Center;
+
+    public Vector4 Measures;
+
+    public Vector3 Scale;
+
+    public Vector3 Offset;
+
+    public Quaternion OffsetRotation = Quaternion.Identity;
+
+    public int Version;
+
+    public Transform? Parent;
+
+    /// <summary>The measures that were last refused, so the error is logged once per bad edit.</summary>
+    public string? RefusedBecause;
+
+    public bool InWorld => Body is not null;
+}

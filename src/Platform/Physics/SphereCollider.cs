@@ -1,0 +1,21 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace CarryOn.Platform.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    internal override Vector4 Measures => new(Radius, 0f, 0f, 0f);
+
+    internal override string? Validate() =>
+        Radius > 0f && float.IsFinite(Radius) ? null : $"SphereCollider.Radius must be positive and finite, got {Radius}";
+
+    // A sphere stays round: the largest axis of the scale wins.
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        return new SphereShape(Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+}
