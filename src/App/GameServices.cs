@@ -1,16 +1,23 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Game.Context;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Physics;
+using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.UI;
 
 namespace CarryOn.App;
 
-/// <summary>What the game expects of its world before its scene loads: physics, pointer events for its screens, the social SDK and the analytics client.</summary>
+/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK and the analytics client.</summary>
 public static class GameServices
 {
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // The scene and the templates name the framework's and the game's components.
+        TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
+        TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
         if (world.GetSystem<PhysicsSystem>() is null)
         {
             world.AddSystem(new PhysicsSystem());

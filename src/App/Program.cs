@@ -1,5 +1,3 @@
-using CarryOn.Framework.Core.Concrete;
-using CarryOn.Game.Context;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
 using CarryOn.Rendering;
@@ -26,8 +24,6 @@ public static class Program
 
         // Scenes may name the window backend's sample components; registering reads types only, no native library.
         TypeRegistry.RegisterAssembly(typeof(WindowOptions).Assembly);
-        TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
-        TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
         if (options.Debug)
         {
             DebugOptions.Current.IsEnabled = true;
