@@ -174,13 +174,16 @@ public class PlayerView : MVCView
         _clampedValueX = Mathf.Clamp(local.X, -_clampAmount, _clampAmount);
         Transform.LocalPosition = new Vector3(_clampedValueX, local.Y, local.Z);
         local = Transform.LocalPosition;
-        if (local.X > 0f && _clampAmount - local.X < EdgeMargin && local.Y >= 0f)
+
+        // An edge stops only motion into it: stopping a push away from it as well would hold the runner there for good.
+        var sideways = Transform.InverseTransformDirection(body.Velocity).X;
+        if (local.X > 0f && _clampAmount - local.X < EdgeMargin && local.Y >= 0f && sideways >= 0f)
         {
             body.Velocity = Vector3.Zero;
             _isOnRightEdge = true;
         }
 
-        if (local.X < 0f && -_clampAmount - local.X > -EdgeMargin && local.Y >= 0f)
+        if (local.X < 0f && -_clampAmount - local.X > -EdgeMargin && local.Y >= 0f && sideways <= 0f)
         {
             body.Velocity = Vector3.Zero;
             _isOnLeftEdge = true;
