@@ -82,9 +82,8 @@ public sealed class SaveSystem<T>
         }
     }
 
-    /// <summary>The file a save of this name lives in.</summary>
     /// <exception cref="ArgumentException">The name is empty or could reach outside the persistent data folder.</exception>
-    public string PathOf(string filename)
+    private string PathOf(string filename)
     {
         ArgumentNullException.ThrowIfNull(filename);
         if (filename.Length == 0)

@@ -131,6 +131,15 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Contains($"found '{className}' where '{typeof(SaveItem).FullName}' was expected", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AnArrayClaimingMoreItemsThanTheFileHoldsIsADamageError()
+    {
+        WriteFile("slot", NrbfPayload.HugeIntArray(typeof(SaveScores), "scores", int.MaxValue - 64));
+
+        var error = Assert.Throws<SerializationException>(() => Saves<SaveScores>().Load("slot"));
+        Assert.Contains(_folder + "/slot.mvc", error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(0.05)]

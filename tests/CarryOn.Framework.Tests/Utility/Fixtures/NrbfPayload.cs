@@ -12,7 +12,10 @@ public static class NrbfPayload
     private const byte MemberReference = 9;
     private const byte MessageEnd = 11;
     private const byte BinaryLibrary = 12;
+    private const byte ArraySinglePrimitive = 15;
     private const byte ClassBinaryType = 4;
+    private const byte PrimitiveArrayBinaryType = 7;
+    private const byte Int32Primitive = 8;
 
     /// <summary>A root object of <paramref name="className"/> from <paramref name="library"/> with no members.</summary>
     public static byte[] RootOfType(string className, string library) => Build(w =>
@@ -41,6 +44,28 @@ public static class NrbfPayload
         w.Write(MemberReference);
         w.Write(4);
         WriteEmptyClass(w, 4, className, 3);
+        w.Write(MessageEnd);
+    });
+
+    /// <summary>A root of the expected holder type whose one int[] member claims <paramref name="length"/> items and holds none.</summary>
+    public static byte[] HugeIntArray(Type holder, string member, int length) => Build(w =>
+    {
+        WriteHeader(w);
+        WriteLibrary(w, 2, holder.Assembly.FullName!);
+        w.Write(ClassWithMembersAndTypes);
+        w.Write(1);
+        w.Write(holder.FullName!);
+        w.Write(1);
+        w.Write(member);
+        w.Write(PrimitiveArrayBinaryType);
+        w.Write(Int32Primitive);
+        w.Write(2);
+        w.Write(MemberReference);
+        w.Write(3);
+        w.Write(ArraySinglePrimitive);
+        w.Write(3);
+        w.Write(length);
+        w.Write(Int32Primitive);
         w.Write(MessageEnd);
     });
 
