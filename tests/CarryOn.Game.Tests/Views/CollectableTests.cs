@@ -45,8 +45,8 @@ public sealed class CollectableTests : IDisposable
 
         Assert.Contains("hitted", _play.Infos);
         Assert.Equal(stackLeft, player.SuitCases.Count);
-        Assert.True(_play.Pool.IsIdle(hit));
-        Assert.Equal(0, _play.Pool.Idle("DustEffect"));
+        Assert.True(_play.IsIdle(hit));
+        Assert.Equal(0, _play.Idle("DustEffect"));
         Assert.Equal(line.Take(stackLeft), player.SuitCases);
 
         _play.Host.StepSeconds(0.6f, Step);
@@ -122,7 +122,7 @@ public sealed class CollectableTests : IDisposable
         _play.Host.Step(2, Step);
 
         Assert.Equal(8f, player.MoveSpeed);
-        Assert.True(_play.Pool.IsIdle(skate));
+        Assert.True(_play.IsIdle(skate));
         Assert.Empty(player.SuitCases);
     }
 
@@ -177,7 +177,7 @@ public sealed class CollectableTests : IDisposable
         Assert.True(dust.ActiveInHierarchy);
 
         _play.Host.StepSeconds(0.2f, Step);
-        Assert.True(_play.Pool.IsIdle(dust));
+        Assert.True(_play.IsIdle(dust));
     }
 
     private MeshShape Look(int level) => _play.Template($"Test/Look{level}").Root.GetComponent<MeshRenderer>()!.Mesh;

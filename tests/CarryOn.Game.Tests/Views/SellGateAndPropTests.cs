@@ -32,7 +32,7 @@ public sealed class SellGateAndPropTests : IDisposable
 
         _play.Host.StepSeconds(1.1f);
 
-        Assert.True(_play.Pool.IsIdle(money));
+        Assert.True(_play.IsIdle(money));
         Assert.True(Vector3.Distance(gate.SuitcaseDepo.Position, suitcase.Transform.Position) < 1e-3f);
     }
 
@@ -48,7 +48,7 @@ public sealed class SellGateAndPropTests : IDisposable
         Assert.True(effect.ActiveInHierarchy);
 
         _play.Host.StepSeconds(0.2f);
-        Assert.Equal(returns, _play.Pool.IsIdle(effect));
+        Assert.Equal(returns, _play.IsIdle(effect));
     }
 
     [Fact]

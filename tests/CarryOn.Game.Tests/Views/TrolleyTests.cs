@@ -60,7 +60,7 @@ public sealed class TrolleyTests : IDisposable
         _play.Signals.LoadGame.Dispatch(0);
 
         Assert.Equal(0, trolley.StackPoints[0].ChildCount);
-        Assert.True(_play.Pool.IsIdle(suitcase));
+        Assert.True(_play.IsIdle(suitcase));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
+using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
@@ -13,7 +14,7 @@ public sealed class PlayContext : MVCContext
     {
         InjectionBinder.BindCrossContextSingletonSafely<GameSignals>();
         InjectionBinder.BindCrossContextSingletonSafely<IGameModel, GameModel>();
-        InjectionBinder.BindCrossContextSingletonSafely<IObjectPoolModel, TestPool>();
+        InjectionBinder.BindCrossContextSingletonSafely<IObjectPoolModel, ObjectPoolModel>();
         InjectionBinder.BindCrossContextSingletonSafely<ICollectableModel, CollectableModel>();
         InjectionBinder.BindCrossContextSingletonSafely<IPlayerModel, PlayerModel>();
         InjectionBinder.BindCrossContextSingletonSafely<IScoreModel, ScoreModel>();

@@ -1,4 +1,5 @@
 using CarryOn.Framework.Pool.Abstract;
+using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
@@ -55,11 +56,19 @@ public sealed class PlayFixture : IDisposable
 
     public IGameModel GameModel => Get<IGameModel>();
 
-    public TestPool Pool => (TestPool)Get<IObjectPoolModel>();
+    public ObjectPoolModel Pool => (ObjectPoolModel)Get<IObjectPoolModel>();
 
     public IEnumerable<string> Infos => Host.LogSink.Messages(LogLevel.Info);
 
     public IEnumerable<string> Warnings => Host.LogSink.Messages(LogLevel.Warning);
+
+    /// <summary>Waiting in the pool: inactive under its container.</summary>
+    public bool IsIdle(SceneObject obj) => !obj.ActiveSelf && obj.Transform.Parent == Pool.container.Transform;
+
+    public int Idle(string key) =>
+        Enumerable.Range(0, Pool.container.Transform.ChildCount)
+            .Select(Pool.container.Transform.GetChild)
+            .Count(child => child.SceneObject.Name == key && !child.SceneObject.ActiveSelf);
 
     public T Get<T>() => Context.InjectionBinder.GetInstance<T>();
 
