@@ -131,7 +131,9 @@ public class PlayerMediator : MVCMediator
 
     private void EndBoost()
     {
-        if (!GameModel.IsGameActive)
+        // A run that ended (end of path, obstacle, loss) stays stopped: a loss leaves the game active for a moment
+        // before its screen opens, and restarting the runner then would carry it on to a win.
+        if (!GameModel.IsGameActive || view.MoveSpeed == 0f)
         {
             return;
         }

@@ -103,6 +103,8 @@ public class PlayerView : MVCView
         {
             Swerve();
         }
+
+        KeepSideways();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -188,6 +190,21 @@ public class PlayerView : MVCView
             body.Velocity = Vector3.Zero;
             _isOnLeftEdge = true;
         }
+    }
+
+    // The body's velocity is in world axes while its parent turns and climbs with the path; left alone it would
+    // carry the runner off its lane along the path's old directions. A runner that stands does not slide either.
+    private void KeepSideways()
+    {
+        var body = Rigidbody;
+        var velocity = body.Velocity;
+        if (velocity == Vector3.Zero)
+        {
+            return;
+        }
+
+        var side = Transform.Right;
+        body.Velocity = _moveSpeed > 0f ? side * Vector3.Dot(velocity, side) : Vector3.Zero;
     }
 
     private static Vector3 Pointer(Input input)

@@ -59,6 +59,25 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Sideways_motion_follows_the_path_as_it_turns_and_stops_with_the_runner()
+    {
+        var player = SpawnPlayer();
+        Drag(10f);
+        var follower = player.Transform.Parent!;
+
+        follower.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, -0.2f, 0f);
+        _play.Host.Step(5, Step);
+
+        Assert.Equal(0f, player.Transform.LocalPosition.Y, 4);
+        Assert.Equal(0f, player.Transform.LocalPosition.Z, 4);
+        Assert.True(player.Transform.LocalPosition.X > 0.1f);
+
+        player.SetMoveSpeed(0f);
+        _play.Host.Step(1, Step);
+        Assert.Equal(Vector3.Zero, player.Rigidbody.Velocity);
+    }
+
+    [Fact]
     public void The_line_lines_up_along_world_z_and_keeps_each_suitcase_height()
     {
         var player = SpawnPlayer();
@@ -111,7 +130,7 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_boost_timer_after_a_loss_leaves_the_runner_standing()
+    public void A_boost_timer_after_a_loss_leaves_the_runner_standing_even_before_the_lose_screen_opens()
     {
         var player = SpawnPlayer();
         _play.GameModel.IsGameActive = true;
@@ -119,7 +138,6 @@ public sealed class PlayerTests : IDisposable
         _play.Signals.SkateCollected.Dispatch();
 
         _play.Signals.GameLose.Dispatch();
-        _play.GameModel.IsGameActive = false;
         _play.Host.StepSeconds(3.2f, Step);
 
         Assert.Equal(0f, player.MoveSpeed);
