@@ -6,7 +6,7 @@ using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Game.Tests.Views;
 
-[Collection(PlayCollection.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class CollectableTests : IDisposable
 {
     private const float Step = 0.02f;

@@ -5,7 +5,7 @@ using CarryOn.Platform.Engine;
 
 namespace CarryOn.Game.Tests.Views;
 
-[Collection(PlayCollection.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class PlayerTests : IDisposable
 {
     private const float Step = 0.02f;

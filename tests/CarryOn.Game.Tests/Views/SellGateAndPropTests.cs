@@ -5,7 +5,7 @@ using CarryOn.Platform.Engine;
 
 namespace CarryOn.Game.Tests.Views;
 
-[Collection(PlayCollection.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class SellGateAndPropTests : IDisposable
 {
     private readonly PlayFixture _play = new();

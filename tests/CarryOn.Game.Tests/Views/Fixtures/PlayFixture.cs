@@ -1,3 +1,4 @@
+using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Context;
@@ -20,7 +21,7 @@ public sealed class PlayFixture : IDisposable
 
     public PlayFixture()
     {
-        CrossContext.FirstContext = null;
+        ResetStatics();
         TypeRegistry.RegisterAssembly(typeof(PlayerView).Assembly);
         Host = new TestHost();
         _folder = Path.Combine(Path.GetTempPath(), "CarryOn.Game.Tests", Guid.NewGuid().ToString("N"));
@@ -108,7 +109,14 @@ public sealed class PlayFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CrossContext.FirstContext = null;
+        ResetStatics();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    private static void ResetStatics()
+    {
+        CrossContext.FirstContext = null;
+        MVCContext.ResetViewCacheForTests();
+        ViewOperationHandler.ResetForTests();
     }
 }
