@@ -25,6 +25,12 @@ public sealed class PhysicsSystem : IWorldSystem
 
     private const float OffsetTolerance = 1e-4f;
 
+    private const BehaviourCallbacks TriggerCallbacks =
+        BehaviourCallbacks.OnTriggerEnter | BehaviourCallbacks.OnTriggerStay | BehaviourCallbacks.OnTriggerExit;
+
+    private const BehaviourCallbacks CollisionCallbacks =
+        BehaviourCallbacks.OnCollisionEnter | BehaviourCallbacks.OnCollisionStay | BehaviourCallbacks.OnCollisionExit;
+
     private readonly PhysicsWorld _physics;
     private readonly List<ShapeEntry> _liveShapes = [];
     private readonly List<BodyEntry> _liveBodies = [];
@@ -46,6 +52,10 @@ public sealed class PhysicsSystem : IWorldSystem
     private EngineWorld? _world;
     private TriggerQuery _queryTriggers;
     private long _step;
+
+    // Pairs nobody listens to are not tracked; the version tells cached listener flags that behaviours came or went.
+    private int _listenerVersion;
+    private int _collisionListeners;
     private int _nextId;
     private bool _stepping;
 
@@ -102,6 +112,9 @@ public sealed class PhysicsSystem : IWorldSystem
                 }
 
                 break;
+            case Behaviour behaviour:
+                CountListener(behaviour, 1);
+                break;
         }
     }
 
@@ -118,6 +131,9 @@ public sealed class PhysicsSystem : IWorldSystem
                 body.Removed = true;
                 SetLive(body, false);
                 MarkDirty(body);
+                break;
+            case Behaviour behaviour:
+                CountListener(behaviour, -1);
                 break;
         }
     }
@@ -225,7 +241,8 @@ public sealed class PhysicsSystem : IWorldSystem
             return true;
         }
 
-        if (a.Body == b.Body || (a.Body!.Rigidbody is null && b.Body!.Rigidbody is null))
+        if (a.Body == b.Body || (a.Body!.Rigidbody is null && b.Body!.Rigidbody is null)
+            || ((ListenersOf(a) | ListenersOf(b)) & TriggerCallbacks) == 0)
         {
             return false;
         }
@@ -407,8 +424,8 @@ public sealed class PhysicsSystem : IWorldSystem
             WriteBack();
             CollectCollisions();
             KeepSleepingOverlaps();
-            _triggers.Sort();
-            _collisions.Sort();
+            _triggers.SortIfNeeded();
+            _collisions.SortIfNeeded();
         }
         finally
         {
@@ -431,6 +448,9 @@ public sealed class PhysicsSystem : IWorldSystem
                 case Rigidbody rigidbody:
                     Register(rigidbody);
                     break;
+                case Behaviour behaviour:
+                    CountListener(behaviour, 1);
+                    break;
             }
         }
 
@@ -438,6 +458,67 @@ public sealed class PhysicsSystem : IWorldSystem
         {
             RegisterTree(sceneObject.Transform.GetChild(i).SceneObject);
         }
+    }
+
+    private void CountListener(Behaviour behaviour, int change)
+    {
+        if ((behaviour.Callbacks & (TriggerCallbacks | CollisionCallbacks)) == 0)
+        {
+            return;
+        }
+
+        _listenerVersion++;
+        if ((behaviour.Callbacks & CollisionCallbacks) != 0)
+        {
+            _collisionListeners += change;
+        }
+    }
+
+    private static BehaviourCallbacks CallbacksOn(SceneObject sceneObject)
+    {
+        var found = BehaviourCallbacks.None;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour)
+            {
+                found |= behaviour.Callbacks;
+            }
+        }
+
+        return found & (TriggerCallbacks | CollisionCallbacks);
+    }
+
+    private BehaviourCallbacks ListenersOf(ShapeEntry entry)
+    {
+        if (entry.ListenerVersion != _listenerVersion)
+        {
+            var own = entry.Collider.SceneObject;
+            var found = CallbacksOn(own);
+            if (entry.Body?.Rigidbody?.SceneObject is { } bodyObject && bodyObject != own)
+            {
+                found |= CallbacksOn(bodyObject);
+            }
+
+            entry.Listeners = found;
+            entry.ListenerVersion = _listenerVersion;
+        }
+
+        return entry.Listeners;
+    }
+
+    private bool ListensToCollisions(BodyEntry body)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if ((ListenersOf(shapes[i]) & CollisionCallbacks) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Register(Collider collider)
@@ -635,6 +716,7 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         var collider = entry.Collider;
         Unplace(entry);
+        entry.ListenerVersion = -1;
         entry.Enabled = collider.Enabled;
         entry.Parent = entry.Removed ? null : collider.Transform.Parent;
         if (entry.Removed || !collider.Enabled || !collider.SceneObject.ActiveInHierarchy)
@@ -929,8 +1011,7 @@ public sealed class PhysicsSystem : IWorldSystem
                 continue;
             }
 
-            var transform = collider.Transform;
-            if (transform.Version != entry.Version || collider.Center != entry.Center || collider.Measures != entry.Measures)
+            if (entry.Transform.Version != entry.Version || collider.Center != entry.Center || collider.Measures != entry.Measures)
             {
                 SyncPlacement(entry, collider, body);
                 if (!entry.InWorld)
@@ -1021,19 +1102,38 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         (_previousCollisions, _collisions) = (_collisions, _previousCollisions);
         _collisions.Clear();
+        if (_collisionListeners == 0)
+        {
+            return;
+        }
+
+        // Contacts of bodies at rest do not change: they last, without stays, until a side wakes up or leaves.
+        var previous = _previousCollisions.Pairs;
+        for (var i = 0; i < previous.Count; i++)
+        {
+            var pair = previous[i];
+            if (pair.A.Body?.Body is { IsActive: false } && pair.B.Body?.Body is { IsActive: false })
+            {
+                _collisions.Add(pair with { Resting = true });
+            }
+        }
+
         foreach (var entry in _liveBodies)
         {
-            if (entry.Body is not { } body)
+            if (entry.Body is not { IsActive: true } body)
             {
                 continue;
             }
 
+            var listens = ListensToCollisions(entry);
             foreach (var arbiter in body.Contacts)
             {
                 var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+                var otherEntry = other.Tag as BodyEntry;
 
-                // A contact between two rigid bodies is in both bodies' lists; take it once.
-                if (other.Tag is BodyEntry { Rigidbody: not null } && arbiter.Body1 != body)
+                // A contact between two awake rigid bodies is in both bodies' lists; take it once.
+                if ((otherEntry is { Rigidbody: not null } && other.IsActive && arbiter.Body1 != body)
+                    || (!listens && (otherEntry is null || !ListensToCollisions(otherEntry))))
                 {
                     continue;
                 }
@@ -1100,6 +1200,11 @@ public sealed class PhysicsSystem : IWorldSystem
         for (var i = 0; i < current.Count; i++)
         {
             var pair = current[i];
+            if (pair.Resting)
+            {
+                continue;
+            }
+
             var flag = _previousCollisions.Contains(pair.Key) ? BehaviourCallbacks.OnCollisionStay : BehaviourCallbacks.OnCollisionEnter;
             SendCollision(pair, pair.A, pair.B, flag);
             SendCollision(pair, pair.B, pair.A, flag);
@@ -1166,33 +1271,19 @@ public sealed class PhysicsSystem : IWorldSystem
 
     private void SendCollision(in ContactPair pair, ShapeEntry self, ShapeEntry other, BehaviourCallbacks flag)
     {
-        var own = self.Collider.SceneObject;
-        var bodyObject = self.Body?.Rigidbody?.SceneObject;
-        if (!Listens(own, flag) && (bodyObject is null || bodyObject == own || !Listens(bodyObject, flag)))
+        if ((ListenersOf(self) & flag) == 0)
         {
             return;
         }
 
+        var own = self.Collider.SceneObject;
+        var bodyObject = self.Body?.Rigidbody?.SceneObject;
         FillCollision(pair, self, other, flag != BehaviourCallbacks.OnCollisionExit);
         SendCollision(own, flag);
         if (bodyObject is not null && bodyObject != own)
         {
             SendCollision(bodyObject, flag);
         }
-    }
-
-    private static bool Listens(SceneObject target, BehaviourCallbacks flag)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour behaviour && (behaviour.Callbacks & flag) != 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void FillCollision(in ContactPair pair, ShapeEntry self, ShapeEntry other, bool withContacts)

@@ -9,6 +9,8 @@ internal sealed class ShapeEntry(Collider collider, int id)
 {
     public Collider Collider { get; } = collider;
 
+    public Transform Transform { get; } = collider.Transform;
+
     /// <summary>Stable per system, in registration order: pair keys and event order are built from it.</summary>
     public int Id { get; } = id;
 
@@ -18,6 +20,10 @@ internal sealed class ShapeEntry(Collider collider, int id)
     public RigidBodyShape? Shape;
 
     public int LiveIndex = -1;
+
+    public int ListenerVersion = -1;
+
+    public BehaviourCallbacks Listeners;
 
     public bool Dirty;
 
