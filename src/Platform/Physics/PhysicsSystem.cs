@@ -49,6 +49,10 @@ public sealed class PhysicsSystem : IWorldSystem
     private PairSet _previousTriggers = new();
     private PairSet _collisions = new();
     private PairSet _previousCollisions = new();
+
+    // Contacts of bodies at rest do not change: they are set aside, without stays, until a side wakes up or leaves.
+    private readonly List<ContactPair> _restingCollisions = [];
+    private bool _restingChanged;
     private EngineWorld? _world;
     private TriggerQuery _queryTriggers;
     private long _step;
@@ -68,8 +72,9 @@ public sealed class PhysicsSystem : IWorldSystem
         };
         _physics.BroadPhaseFilter = new TriggerFilter(this);
         _rayFilter = AcceptsQuery;
-        using var probe = new PhysicsWorld();
-        _defaultDeactivationTime = probe.CreateRigidBody().DeactivationTime;
+        var probe = _physics.CreateRigidBody();
+        _defaultDeactivationTime = probe.DeactivationTime;
+        _physics.Remove(probe);
     }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -523,7 +528,7 @@ public sealed class PhysicsSystem : IWorldSystem
 
     private void Register(Collider collider)
     {
-        var entry = new ShapeEntry(collider, _nextId++);
+        var entry = new ShapeEntry(collider, _nextId++, this);
         collider.Entry = entry;
         if (collider.SceneObject.ActiveInHierarchy)
         {
@@ -632,7 +637,7 @@ public sealed class PhysicsSystem : IWorldSystem
         entry.LiveIndex = -1;
     }
 
-    private void MarkDirty(ShapeEntry entry)
+    internal void MarkDirty(ShapeEntry entry)
     {
         if (!entry.Dirty)
         {
@@ -705,6 +710,7 @@ public sealed class PhysicsSystem : IWorldSystem
         }
 
         entry.Shapes.Clear();
+        _restingChanged = true;
         _physics.Remove(entry.Body!);
         entry.Body = null;
         entry.HasMoveTarget = false;
@@ -717,7 +723,6 @@ public sealed class PhysicsSystem : IWorldSystem
         var collider = entry.Collider;
         Unplace(entry);
         entry.ListenerVersion = -1;
-        entry.Enabled = collider.Enabled;
         entry.Parent = entry.Removed ? null : collider.Transform.Parent;
         if (entry.Removed || !collider.Enabled || !collider.SceneObject.ActiveInHierarchy)
         {
@@ -761,6 +766,13 @@ public sealed class PhysicsSystem : IWorldSystem
         body.Shapes.Add(entry);
         AddShape(entry);
         ApplyBodyShapeSettings(body);
+        if (body.Rigidbody is not null)
+        {
+            // Drops the contacts made under the old settings (a resting body switched to trigger must fall) and wakes it.
+            var jitterBody = body.Body!;
+            jitterBody.Position = jitterBody.Position;
+            jitterBody.SetActivationState(true);
+        }
     }
 
     private void Unplace(ShapeEntry entry)
@@ -774,6 +786,7 @@ public sealed class PhysicsSystem : IWorldSystem
         _shapesById.Remove(entry.Shape!.ShapeId);
         body.Shapes.Remove(entry);
         entry.Body = null;
+        _restingChanged = true;
         if (body.Rigidbody is null)
         {
             _physics.Remove(jitterBody);
@@ -802,8 +815,6 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         var collider = entry.Collider;
         var body = entry.Body!;
-        entry.Center = collider.Center;
-        entry.Measures = collider.Measures;
         entry.Scale = collider.Transform.LossyScale;
         entry.Version = collider.Transform.Version;
         (entry.Offset, entry.OffsetRotation) = OffsetOf(collider, body);
@@ -931,11 +942,10 @@ public sealed class PhysicsSystem : IWorldSystem
                 continue;
             }
 
-            var rigidbody = entry.Rigidbody!;
-            if (rigidbody.IsKinematic != entry.IsKinematic || rigidbody.UseGravity != entry.UseGravity || rigidbody.Mass != entry.Mass
-                || rigidbody.Drag != entry.Drag || rigidbody.AngularDrag != entry.AngularDrag || rigidbody.Constraints != entry.Constraints)
+            if (entry.SettingsChanged)
             {
-                ApplySettings(entry, rigidbody, force: false);
+                entry.SettingsChanged = false;
+                ApplySettings(entry, entry.Rigidbody!, force: false);
             }
 
             var transform = entry.Transform;
@@ -994,62 +1004,18 @@ public sealed class PhysicsSystem : IWorldSystem
         for (var i = 0; i < _liveShapes.Count; i++)
         {
             var entry = _liveShapes[i];
-            var collider = entry.Collider;
-            if (collider.Enabled != entry.Enabled || (entry.Body is null && entry.RefusedBecause is not null && collider.Validate() is null))
+            if (entry.Body is { } body && entry.Transform.Version != entry.Version)
             {
-                Place(entry);
-                continue;
-            }
-
-            if (entry.Body is not { } body)
-            {
-                if (entry.RefusedBecause is not null && collider.Validate() is { } stillRefused)
-                {
-                    Refuse(entry, stillRefused);
-                }
-
-                continue;
-            }
-
-            if (entry.Transform.Version != entry.Version || collider.Center != entry.Center || collider.Measures != entry.Measures)
-            {
-                SyncPlacement(entry, collider, body);
-                if (!entry.InWorld)
-                {
-                    continue;
-                }
-            }
-
-            if (collider.IsTrigger != entry.IsTrigger)
-            {
-                entry.IsTrigger = collider.IsTrigger;
-                ApplyBodyShapeSettings(body);
-
-                // Setting the position drops the contacts the body rests on and wakes it, so the switch holds this step.
-                var jitterBody = body.Body!;
-                jitterBody.Position = jitterBody.Position;
-                jitterBody.SetActivationState(true);
-            }
-
-            if (collider.Friction != entry.Friction)
-            {
-                entry.Friction = collider.Friction;
-                ApplyBodyShapeSettings(body);
+                SyncPlacement(entry, body);
             }
         }
     }
 
-    private void SyncPlacement(ShapeEntry entry, Collider collider, BodyEntry body)
+    private void SyncPlacement(ShapeEntry entry, BodyEntry body)
     {
-        var transform = collider.Transform;
+        var collider = entry.Collider;
+        var transform = entry.Transform;
         if (transform.Parent != entry.Parent)
-        {
-            Place(entry);
-            return;
-        }
-
-        var refusal = collider.Validate();
-        if (refusal is not null)
         {
             Place(entry);
             return;
@@ -1067,8 +1033,7 @@ public sealed class PhysicsSystem : IWorldSystem
 
         entry.Version = transform.Version;
         var (offset, rotation) = OffsetOf(collider, body);
-        if (collider.Center != entry.Center || collider.Measures != entry.Measures || transform.LossyScale != entry.Scale
-            || !Near(offset, entry.Offset) || !Near(rotation, entry.OffsetRotation))
+        if (transform.LossyScale != entry.Scale || !Near(offset, entry.Offset) || !Near(rotation, entry.OffsetRotation))
         {
             RebuildShape(entry);
         }
@@ -1078,7 +1043,15 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         foreach (var entry in _liveBodies)
         {
-            if (entry.Body is not { } body || !(entry.WasActive || body.IsActive))
+            if (entry.Body is not { } body)
+            {
+                continue;
+            }
+
+            var active = body.IsActive;
+            _restingChanged |= active && !entry.ActiveAfterStep;
+            entry.ActiveAfterStep = active;
+            if (!(entry.WasActive || active))
             {
                 continue;
             }
@@ -1104,19 +1077,37 @@ public sealed class PhysicsSystem : IWorldSystem
         _collisions.Clear();
         if (_collisionListeners == 0)
         {
+            _restingCollisions.Clear();
             return;
         }
 
-        // Contacts of bodies at rest do not change: they last, without stays, until a side wakes up or leaves.
+        // Only a body waking up or leaving ends a resting contact; in a still scene the list is not even read.
+        var kept = _restingChanged ? 0 : _restingCollisions.Count;
+        _restingChanged = false;
+        for (var i = kept; i < _restingCollisions.Count; i++)
+        {
+            var pair = _restingCollisions[i];
+            if (IsResting(pair))
+            {
+                _restingCollisions[kept++] = pair;
+            }
+            else if (pair.A.InWorld && pair.B.InWorld)
+            {
+                _previousCollisions.Add(pair);
+            }
+        }
+
+        _restingCollisions.RemoveRange(kept, _restingCollisions.Count - kept);
         var previous = _previousCollisions.Pairs;
         for (var i = 0; i < previous.Count; i++)
         {
-            var pair = previous[i];
-            if (pair.A.Body?.Body is { IsActive: false } && pair.B.Body?.Body is { IsActive: false })
+            if (IsResting(previous[i]))
             {
-                _collisions.Add(pair with { Resting = true });
+                _restingCollisions.Add(previous[i]);
             }
         }
+
+        _previousCollisions.SortIfNeeded();
 
         foreach (var entry in _liveBodies)
         {
@@ -1200,11 +1191,6 @@ public sealed class PhysicsSystem : IWorldSystem
         for (var i = 0; i < current.Count; i++)
         {
             var pair = current[i];
-            if (pair.Resting)
-            {
-                continue;
-            }
-
             var flag = _previousCollisions.Contains(pair.Key) ? BehaviourCallbacks.OnCollisionStay : BehaviourCallbacks.OnCollisionEnter;
             SendCollision(pair, pair.A, pair.B, flag);
             SendCollision(pair, pair.B, pair.A, flag);
@@ -1214,13 +1200,16 @@ public sealed class PhysicsSystem : IWorldSystem
         for (var i = 0; i < previous.Count; i++)
         {
             var pair = previous[i];
-            if (!_collisions.Contains(pair.Key) && StillSimulated(pair))
+            if (!_collisions.Contains(pair.Key) && !IsResting(pair) && StillSimulated(pair))
             {
                 SendCollision(pair, pair.A, pair.B, BehaviourCallbacks.OnCollisionExit);
                 SendCollision(pair, pair.B, pair.A, BehaviourCallbacks.OnCollisionExit);
             }
         }
     }
+
+    private static bool IsResting(in ContactPair pair) =>
+        pair.A.Body?.Body is { IsActive: false } && pair.B.Body?.Body is { IsActive: false };
 
     private static bool StillSimulated(in ContactPair pair) =>
         pair.A.InWorld && pair.B.InWorld && !pair.A.Removed && !pair.B.Removed

@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 namespace CarryOn.Platform.Physics;
 
 /// <summary>What the physics system knows of one collider: the shape it made for it and the values that shape was made from.</summary>
-internal sealed class ShapeEntry(Collider collider, int id)
+internal sealed class ShapeEntry(Collider collider, int id, PhysicsSystem owner)
 {
     public Collider Collider { get; } = collider;
 
@@ -29,15 +29,9 @@ internal sealed class ShapeEntry(Collider collider, int id)
 
     public bool Removed;
 
-    public bool Enabled;
-
     public bool IsTrigger;
 
     public float Friction;
-
-    public Vector3 Center;
-
-    public Vector4 Measures;
 
     public Vector3 Scale;
 
@@ -53,4 +47,7 @@ internal sealed class ShapeEntry(Collider collider, int id)
     public string? RefusedBecause;
 
     public bool InWorld => Body is not null;
+
+    /// <summary>A field of the collider was edited: it is placed anew at the next step.</summary>
+    public void Changed() => owner.MarkDirty(this);
 }
