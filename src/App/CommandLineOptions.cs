@@ -3,50 +3,144 @@ using System.Globalization;
 namespace CarryOn.App;
 
 /// <summary>The program's options, parsed from the command line.</summary>
-public sealed record CommandLineOptions(bool Headless, int? Frames)
+public sealed record CommandLineOptions
 {
+    public const string DefaultScene = "Scenes/Game";
+
     public const string Usage =
         """
         Usage: CarryOn [options]
-          --headless     run without a window
-          --frames N     run N frames, then exit
-          --help         show this text
+          --headless         run without a window
+          --frames N         run N frames, then exit
+          --screenshot FILE  write a PNG screenshot of the last frame to FILE
+          --size WxH         open the window at W x H pixels (default 540x960)
+          --scene PATH       load the scene at PATH in the resource folder (default Scenes/Game)
+          --debug            enable the debug options panel (F1 shows it)
+          --perf-window      measure frames per second of the window: the scene against an empty frame
+          --help             show this text
         """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public bool Debug { get; init; }
+
+    public bool PerfWindow { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; on bad input returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var headless = false;
-        int? frames = null;
+        var options = new CommandLineOptions();
         for (var i = 0; i < args.Count; i++)
         {
-            switch (args[i])
+            var name = args[i];
+            string? Value()
+            {
+                return i + 1 < args.Count ? args[++i] : null;
+            }
+
+            switch (name)
             {
                 case "--headless":
-                    headless = true;
+                    options = options with { Headless = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
+                    break;
+                case "--perf-window":
+                    options = options with { PerfWindow = true };
                     break;
                 case "--frames":
-                    if (i + 1 >= args.Count)
+                {
+                    var value = Value();
+                    if (value is null)
                     {
                         error = "--frames needs a number of frames.";
                         return null;
                     }
 
-                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 0)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
                     {
-                        error = $"--frames needs a whole number of frames of 0 or more, not '{args[i]}'.";
+                        error = $"--frames needs a whole number of frames of 0 or more, not '{value}'.";
                         return null;
                     }
 
-                    frames = count;
+                    options = options with { Frames = count };
                     break;
+                }
+
+                case "--screenshot":
+                {
+                    var value = Value();
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--screenshot needs the path of the PNG file to write.";
+                        return null;
+                    }
+
+                    options = options with { Screenshot = value };
+                    break;
+                }
+
+                case "--size":
+                {
+                    var value = Value();
+                    if (!TryParseSize(value, out var width, out var height))
+                    {
+                        error = $"--size needs a width and height in pixels as WxH, such as 540x960, each from 1 to 16384, not '{value}'.";
+                        return null;
+                    }
+
+                    options = options with { Width = width, Height = height };
+                    break;
+                }
+
+                case "--scene":
+                {
+                    var value = Value();
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--scene needs a scene path in the resource folder, such as Scenes/Sample.";
+                        return null;
+                    }
+
+                    options = options with { Scene = value };
+                    break;
+                }
+
                 default:
-                    error = $"Unknown option '{args[i]}'.";
+                    error = $"Unknown option '{name}'.";
                     return null;
             }
         }
 
+        if (options.Headless && options.PerfWindow)
+        {
+            error = "--perf-window measures the window; it cannot run with --headless.";
+            return null;
+        }
+
         error = null;
-        return new CommandLineOptions(headless, frames);
+        return options;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x');
+        return parts is [var w, var h]
+            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= 16384
+            && height is >= 1 and <= 16384;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.App;
@@ -11,7 +12,9 @@ public static class HeadlessRun
 
     public const string ScenePath = "Scenes/Game";
 
-    public static int Run(int frames, TextWriter output, TextWriter error, string? resourceRoot = null)
+    /// <param name="screenshot">A PNG file for the last frame: blank, as nothing is drawn without a window.</param>
+    public static int Run(
+        int frames, TextWriter output, TextWriter error, string? resourceRoot = null, string scenePath = ScenePath, string? screenshot = null)
     {
         var watch = Stopwatch.StartNew();
         using var world = new World();
@@ -20,19 +23,26 @@ public static class HeadlessRun
             world.Resources.RootPath = resourceRoot;
         }
 
+        var renderer = world.AddSystem(new HeadlessRenderer());
+        GameServices.Install(world);
         try
         {
-            world.LoadScene(ScenePath);
+            world.LoadScene(scenePath);
         }
         catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
         {
-            error.WriteLine($"Cannot load the scene '{ScenePath}': {exception.Message}");
+            error.WriteLine($"Cannot load the scene '{scenePath}': {exception.Message}");
             return 1;
         }
 
         for (var i = 0; i < frames; i++)
         {
             world.Step(FrameDelta);
+        }
+
+        if (screenshot is not null)
+        {
+            renderer.CaptureScreen(screenshot);
         }
 
         watch.Stop();

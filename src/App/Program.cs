@@ -1,3 +1,7 @@
+using CarryOn.Platform.Resources;
+using CarryOn.Platform.Services;
+using CarryOn.Rendering;
+
 namespace CarryOn.App;
 
 public static class Program
@@ -18,12 +22,20 @@ public static class Program
             return 2;
         }
 
-        if (!options.Headless)
+        // Scenes may name the window backend's sample components; registering reads types only, no native library.
+        TypeRegistry.RegisterAssembly(typeof(WindowOptions).Assembly);
+        if (options.Debug)
         {
-            Console.Error.WriteLine("The window backend is not part of this build yet; run with --headless.");
-            return 1;
+            DebugOptions.Current.IsEnabled = true;
         }
 
-        return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error);
+        if (options.Headless)
+        {
+            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, scenePath: options.Scene, screenshot: options.Screenshot);
+        }
+
+        return options.PerfWindow
+            ? WindowPerfRun.Run(options, Console.Out, Console.Error)
+            : WindowRun.Run(options, Console.Out, Console.Error);
     }
 }

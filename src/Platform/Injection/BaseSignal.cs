@@ -18,6 +18,7 @@ public abstract class BaseSignal
         if (Array.IndexOf(_hooks, hook) < 0)
         {
             _hooks = [.. _hooks, hook];
+            ListenersChanged();
         }
     }
 
@@ -26,8 +27,12 @@ public abstract class BaseSignal
         if (Array.IndexOf(_hooks, hook) >= 0)
         {
             _hooks = Array.FindAll(_hooks, h => h != hook);
+            ListenersChanged();
         }
     }
+
+    /// <summary>Called whenever listeners or commands come or go.</summary>
+    private protected abstract void ListenersChanged();
 
     /// <summary>Runs the bound commands; the hook array is replaced, never changed, so a binder removed meanwhile cannot break the loop.</summary>
     protected void RunCommands(object?[] arguments)

@@ -36,7 +36,7 @@ public class EventDispatcher : IEventDispatcher, ITriggerable
 
         for (var i = 0; i < list.Count; i++)
         {
-            if (list.Get(i) is { } item && item.Equals(listener))
+            if (list.Items[i] is { } item && item.Equals(listener))
             {
                 return true;
             }
@@ -72,12 +72,13 @@ public class EventDispatcher : IEventDispatcher, ITriggerable
         {
             if (_listeners.TryGetValue(eventKey, out var list))
             {
-                var count = list.BeginDispatch();
+                var count = list.Count;
+                list.Dispatching++;
                 try
                 {
                     for (var i = 0; i < count; i++)
                     {
-                        list.Get(i)?.Invoke(data);
+                        list.Items[i]?.Invoke(data);
                     }
                 }
                 finally

@@ -15,6 +15,7 @@ public interface IInjectionBinder : IInstanceProvider
 
     IInjectionBinding? GetBinding(Type key, object? name = null);
 
+    /// <summary>Removes this binder's own binding of the key (unnamed); cross-context bindings belong to the shared binder.</summary>
     void Unbind<T>();
 
     void Unbind<T>(object? name);

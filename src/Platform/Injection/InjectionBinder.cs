@@ -12,8 +12,17 @@ public class InjectionBinder : IInjectionBinder
 
     private readonly Dictionary<Type, List<InjectionBinding>> _bindings = [];
     private int _depth;
+    private IInjectionBinder? _crossContextBinder;
 
-    public IInjectionBinder? CrossContextBinder { get; set; }
+    public IInjectionBinder? CrossContextBinder
+    {
+        get => _crossContextBinder;
+        set
+        {
+            _crossContextBinder = value;
+            Touch();
+        }
+    }
 
     /// <summary>Changes whenever a binding of this binder changes; caches of resolved bindings compare it.</summary>
     public long Version { get; private set; }
@@ -166,10 +175,7 @@ public class InjectionBinder : IInjectionBinder
 
     internal void Touch() => Version++;
 
-    internal object Construct(TypeInjector injector)
-    {
-        return injector.Create(parameter => ResolveFor(parameter.Type, parameter.Name, injector.Type, parameter.ParameterName));
-    }
+    internal object Construct(TypeInjector injector) => injector.Create(this);
 
     internal void Fill(object target, TypeInjector injector, bool runPostConstruct)
     {
@@ -184,17 +190,19 @@ public class InjectionBinder : IInjectionBinder
         }
     }
 
-    /// <summary>Fills a command: members typed as one of the signal's argument types take that argument.</summary>
-    internal void FillWithArguments(object target, TypeInjector injector, Type[] argumentTypes, object?[] arguments)
+    /// <summary>The binding an injection point resolves to, with the same error as a failed injection.</summary>
+    internal InjectionBinding FindFor(InjectionPoint point, Type owner)
     {
-        foreach (var point in injector.Points)
-        {
-            var index = point.Name is null ? Array.IndexOf(argumentTypes, point.MemberType) : -1;
-            var value = index >= 0 ? arguments[index] : ResolveFor(point.MemberType, point.Name, injector.Type, point.MemberName);
-            point.Setter(target, value);
-        }
+        return Find(point.MemberType, point.Name)
+            ?? throw new InjectionException(
+                InjectionExceptionKind.MissingBinding,
+                $"Cannot inject {point.MemberName} of {owner.FullName}: nothing is bound to {point.MemberType.FullName}{NameText(point.Name)}.");
+    }
 
-        injector.RunPostConstruct(target);
+    /// <summary>An instance of a binding already found; a ready singleton or value is handed out without the checks.</summary>
+    internal object ResolveFound(InjectionBinding binding, InjectionPoint point, Type owner)
+    {
+        return binding.ReadyInstance ?? ResolveFor(point.MemberType, point.Name, owner, point.MemberName);
     }
 
     internal object ResolveFor(Type key, object? name, Type owner, string member)

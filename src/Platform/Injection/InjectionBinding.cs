@@ -34,6 +34,14 @@ public sealed class InjectionBinding : IInjectionBinding
 
     internal Type CreatedType => TargetType ?? _keys[0];
 
+    /// <summary>The instance every request gets without further work, if there is one yet.</summary>
+    internal object? ReadyInstance => Type switch
+    {
+        InjectionBindingType.Singleton => _instance,
+        InjectionBindingType.Value when _valueInjected || !IsInjectingValue => _instance,
+        _ => null,
+    };
+
     public IInjectionBinding Bind<T>() => Bind(typeof(T));
 
     public IInjectionBinding Bind(Type key)

@@ -1,10 +1,14 @@
+using System.Reflection;
+
 namespace CarryOn.Platform.Injection;
 
 /// <summary>One field or property to fill, with its setter compiled once.</summary>
 internal sealed class InjectionPoint
 {
-    public InjectionPoint(Type memberType, object? name, string memberName, Action<object, object?> setter)
+    public InjectionPoint(Type memberType, object? name, string memberName, Type declaringType, MemberInfo member, Action<object, object?> setter)
     {
+        DeclaringType = declaringType;
+        Member = member;
         MemberType = memberType;
         Name = name;
         MemberName = memberName;
@@ -16,6 +20,10 @@ internal sealed class InjectionPoint
     public object? Name { get; }
 
     public string MemberName { get; }
+
+    public Type DeclaringType { get; }
+
+    public MemberInfo Member { get; }
 
     public Action<object, object?> Setter { get; }
 }

@@ -1,19 +1,22 @@
 namespace CarryOn.Platform.Injection;
 
 /// <summary>
-/// Listeners of one signal, in the order added, without duplicates. While a dispatch runs, a removed
-/// listener's slot is only cleared (the list is compacted when the outermost dispatch ends), and an added
-/// listener goes after the slots that dispatch will visit. So a dispatch calls the listeners present when
-/// it began, minus those removed before their turn, and never allocates.
+/// Listeners in the order added, without duplicates. While a dispatch runs (<see cref="Dispatching"/> is
+/// above zero) a removed listener's slot is only cleared and an added one goes after the slots that
+/// dispatch visits; the list closes its gaps when the outermost dispatch ends. So a dispatch calls the
+/// listeners present when it began, minus those removed before their turn, and allocates nothing.
 /// </summary>
 internal sealed class ListenerList<TDelegate>
     where TDelegate : Delegate
 {
-    private TDelegate?[] _items = [];
-    private int _dispatching;
-    private bool _hasHoles;
+    private bool _hasGaps;
+
+    /// <summary>The slots; a dispatch reads the field on every step because adding may replace the array.</summary>
+    public TDelegate?[] Items { get; private set; } = [];
 
     public int Count { get; private set; }
+
+    public int Dispatching { get; set; }
 
     public bool Add(TDelegate listener)
     {
@@ -22,12 +25,14 @@ internal sealed class ListenerList<TDelegate>
             return false;
         }
 
-        if (Count == _items.Length)
+        if (Count == Items.Length)
         {
-            Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+            var items = Items;
+            Array.Resize(ref items, Math.Max(4, Items.Length * 2));
+            Items = items;
         }
 
-        _items[Count++] = listener;
+        Items[Count++] = listener;
         return true;
     }
 
@@ -45,78 +50,60 @@ internal sealed class ListenerList<TDelegate>
 
     public void Clear()
     {
-        if (_dispatching > 0)
+        Array.Clear(Items, 0, Count);
+        if (Dispatching > 0)
         {
-            Array.Clear(_items, 0, Count);
-            _hasHoles = true;
-            return;
+            _hasGaps = true;
         }
-
-        Array.Clear(_items, 0, Count);
-        Count = 0;
+        else
+        {
+            Count = 0;
+        }
     }
 
-    /// <summary>Starts a dispatch; returns how many slots it visits.</summary>
-    public int BeginDispatch()
+    public void RemoveAt(int index)
     {
-        _dispatching++;
-        return Count;
-    }
-
-    public TDelegate? Get(int index) => _items[index];
-
-    /// <summary>Takes a one-time listener out before it is called, so a nested dispatch cannot call it again.</summary>
-    public TDelegate? Take(int index)
-    {
-        var listener = _items[index];
-        if (listener is not null)
+        if (Dispatching > 0)
         {
-            RemoveAt(index);
-        }
-
-        return listener;
-    }
-
-    public void EndDispatch()
-    {
-        if (--_dispatching > 0 || !_hasHoles)
-        {
-            return;
-        }
-
-        var kept = 0;
-        for (var i = 0; i < Count; i++)
-        {
-            if (_items[i] is { } listener)
-            {
-                _items[kept++] = listener;
-            }
-        }
-
-        Array.Clear(_items, kept, Count - kept);
-        Count = kept;
-        _hasHoles = false;
-    }
-
-    private void RemoveAt(int index)
-    {
-        if (_dispatching > 0)
-        {
-            _items[index] = null;
-            _hasHoles = true;
+            Items[index] = null;
+            _hasGaps = true;
             return;
         }
 
         Count--;
-        Array.Copy(_items, index + 1, _items, index, Count - index);
-        _items[Count] = null;
+        Array.Copy(Items, index + 1, Items, index, Count - index);
+        Items[Count] = null;
+    }
+
+    /// <summary>Ends a dispatch; the outermost one closes the gaps left by removals.</summary>
+    public void EndDispatch()
+    {
+        if (--Dispatching > 0 || !_hasGaps)
+        {
+            return;
+        }
+
+        var items = Items;
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (items[i] is { } listener)
+            {
+                items[kept++] = listener;
+            }
+        }
+
+        Array.Clear(items, kept, Count - kept);
+        Count = kept;
+        _hasGaps = false;
     }
 
     private int IndexOf(TDelegate listener)
     {
+        var items = Items;
         for (var i = 0; i < Count; i++)
         {
-            if (_items[i] is { } item && item.Equals(listener))
+            if (items[i] is { } item && item.Equals(listener))
             {
                 return i;
             }

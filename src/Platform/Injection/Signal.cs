@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CarryOn.Platform.Injection;
 
 public class Signal : BaseSignal
@@ -7,22 +9,25 @@ public class Signal : BaseSignal
     private readonly ListenerList<Action> _listeners = new();
     private readonly ListenerList<Action> _onceListeners = new();
 
+    // The sole listener while there is nothing else to call: the common case skips the list walk.
+    private Action? _sole;
+
     public override Type[] ParameterTypes => Types;
 
     public int ListenerCount => _listeners.Count + _onceListeners.Count;
 
-    /// <summary>Adds a listener; adding one already present changes nothing.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
+        ListenersChanged();
     }
 
-    /// <summary>Adds a listener called by the next dispatch only.</summary>
     public void AddOnce(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _onceListeners.Add(listener);
+        ListenersChanged();
     }
 
     public void RemoveListener(Action listener)
@@ -30,45 +35,95 @@ public class Signal : BaseSignal
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Remove(listener);
         _onceListeners.Remove(listener);
+        ListenersChanged();
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
         _onceListeners.Clear();
+        ListenersChanged();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Dispatch()
     {
-        var count = _listeners.BeginDispatch();
-        try
+        if (_sole is { } sole)
         {
-            for (var i = 0; i < count; i++)
-            {
-                _listeners.Get(i)?.Invoke();
-            }
-        }
-        finally
-        {
-            _listeners.EndDispatch();
+            sole();
+            return;
         }
 
-        count = _onceListeners.BeginDispatch();
-        try
+        DispatchAll();
+    }
+
+    private protected override void ListenersChanged()
+    {
+        _sole = _listeners.Count == 1 && _listeners.Dispatching == 0 && _onceListeners.Count == 0 && !HasCommands
+            ? _listeners.Items[0]
+            : null;
+    }
+
+    private void DispatchAll()
+    {
+        if (_listeners.Count > 0)
         {
-            for (var i = 0; i < count; i++)
-            {
-                _onceListeners.Take(i)?.Invoke();
-            }
+            DispatchListeners();
         }
-        finally
+
+        if (_onceListeners.Count > 0)
         {
-            _onceListeners.EndDispatch();
+            DispatchOnce();
         }
 
         if (HasCommands)
         {
             RunCommands([]);
+        }
+    }
+
+    // Kept out of line: inlined into a caller, the loop's locals spill around the try block and it runs at half speed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DispatchListeners()
+    {
+        var listeners = _listeners;
+        var count = listeners.Count;
+        listeners.Dispatching++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                listeners.Items[i]?.Invoke();
+            }
+        }
+        finally
+        {
+            listeners.EndDispatch();
+            ListenersChanged();
+        }
+    }
+
+    private void DispatchOnce()
+    {
+        var once = _onceListeners;
+        var count = once.Count;
+        once.Dispatching++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (once.Items[i] is { } listener)
+                {
+                    // Taken out before the call, so a dispatch nested in it does not call it again.
+                    once.RemoveAt(i);
+                    listener();
+                }
+            }
+        }
+        finally
+        {
+            once.EndDispatch();
+            ListenersChanged();
         }
     }
 }

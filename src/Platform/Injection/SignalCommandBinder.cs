@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CarryOn.Platform.Injection;
 
 /// <summary>
@@ -5,10 +7,9 @@ namespace CarryOn.Platform.Injection;
 /// injection binder (members typed as one of the signal's arguments take that argument) and executed
 /// before the next is created.
 /// </summary>
-public class SignalCommandBinder : ICommandBinder, ISignalCommandHook
+public class SignalCommandBinder : ICommandBinder
 {
     private readonly Dictionary<object, CommandBinding> _bindings = [];
-    private readonly Dictionary<BaseSignal, List<CommandBinding>> _bySignal = [];
     private bool _removed;
 
     [Inject]
@@ -31,21 +32,11 @@ public class SignalCommandBinder : ICommandBinder, ISignalCommandHook
             Type type when typeof(BaseSignal).IsAssignableFrom(type) => (BaseSignal)RequireBinder().GetInstance(type),
             _ => null,
         };
-        var binding = new CommandBinding(key, signal, CheckCommand);
+        var binding = new CommandBinding(key, signal, this);
         _bindings.Add(key, binding);
-        if (signal is not null)
+        if (signal is not null && !_removed)
         {
-            if (!_bySignal.TryGetValue(signal, out var list))
-            {
-                list = [];
-                _bySignal.Add(signal, list);
-                if (!_removed)
-                {
-                    signal.AddHook(this);
-                }
-            }
-
-            list.Add(binding);
+            signal.AddHook(binding);
         }
 
         return binding;
@@ -58,38 +49,28 @@ public class SignalCommandBinder : ICommandBinder, ISignalCommandHook
 
     public void Unbind(object key)
     {
-        if (!_bindings.Remove(key, out var binding) || binding.Signal is null)
+        if (_bindings.Remove(key, out var binding))
         {
-            return;
-        }
-
-        var list = _bySignal[binding.Signal];
-        list.Remove(binding);
-        if (list.Count == 0)
-        {
-            _bySignal.Remove(binding.Signal);
-            binding.Signal.RemoveHook(this);
+            binding.IsDetached = true;
+            binding.Signal?.RemoveHook(binding);
         }
     }
 
     public void UnbindAll()
     {
-        foreach (var signal in _bySignal.Keys)
+        DetachAll();
+        foreach (var binding in _bindings.Values)
         {
-            signal.RemoveHook(this);
+            binding.IsDetached = true;
         }
 
-        _bySignal.Clear();
         _bindings.Clear();
     }
 
     public void OnRemove()
     {
         _removed = true;
-        foreach (var signal in _bySignal.Keys)
-        {
-            signal.RemoveHook(this);
-        }
+        DetachAll();
     }
 
     public void Trigger(object eventKey, object? data)
@@ -109,38 +90,29 @@ public class SignalCommandBinder : ICommandBinder, ISignalCommandHook
         }
     }
 
-    void ISignalCommandHook.OnDispatch(BaseSignal signal, object?[] arguments)
-    {
-        if (_removed || !_bySignal.TryGetValue(signal, out var list))
-        {
-            return;
-        }
-
-        // Bindings made or removed by a running command take effect from the next dispatch.
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count && !_removed; i++)
-        {
-            Run(list[i], signal.ParameterTypes, arguments);
-        }
-    }
-
-    private void Run(CommandBinding binding, Type[] argumentTypes, object?[] arguments)
+    internal void Run(CommandBinding binding, Type[] argumentTypes, object?[] arguments)
     {
         var binder = RequireBinder() as InjectionBinder
             ?? throw new InjectionException(
                 InjectionExceptionKind.IncompatibleType,
                 $"{GetType().Name} needs the platform's {nameof(Injection.InjectionBinder)}, not {InjectionBinder.GetType().FullName}.");
-        var commands = binding.Commands;
-        for (var i = 0; i < commands.Count && !_removed; i++)
+        var count = binding.Commands.Count;
+        for (var i = 0; i < count && !_removed; i++)
         {
-            var injector = TypeInjector.For(commands[i]);
-            var command = (Command)binder.Construct(injector);
-            binder.FillWithArguments(command, injector, argumentTypes, arguments);
+            var command = binding.Create(i, binder, argumentTypes, arguments);
             command.Execute();
             if (command.IsFailed && binding.IsSequence)
             {
                 return;
             }
+        }
+    }
+
+    private void DetachAll()
+    {
+        foreach (var binding in _bindings.Values)
+        {
+            binding.Signal?.RemoveHook(binding);
         }
     }
 
@@ -150,26 +122,5 @@ public class SignalCommandBinder : ICommandBinder, ISignalCommandHook
             ?? throw new InjectionException(
                 InjectionExceptionKind.MissingBinding,
                 $"{GetType().Name} has no injection binder; get it from a binder or set {nameof(InjectionBinder)} before binding.");
-    }
-
-    private static void CheckCommand(CommandBinding binding, Type command)
-    {
-        var types = binding.Signal?.ParameterTypes;
-        if (types is null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < types.Length; i++)
-        {
-            if (Array.IndexOf(types, types[i], i + 1) > 0)
-            {
-                throw new InjectionException(
-                    InjectionExceptionKind.ConflictingBinding,
-                    $"Cannot bind {command.FullName} to {binding.Signal!.GetType().FullName}: the signal carries two arguments of type {types[i].FullName}, and a command takes its arguments by type.");
-            }
-        }
-
-        TypeInjector.For(command);
     }
 }

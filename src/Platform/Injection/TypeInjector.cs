@@ -18,6 +18,7 @@ internal sealed class TypeInjector
     private readonly Func<object>? _createWithoutArguments;
     private readonly Func<object?[], object>? _createWithArguments;
     private readonly string? _constructionError;
+    private Action<object, object?[]>? _fillAll;
 
     private TypeInjector(Type type)
     {
@@ -45,7 +46,7 @@ internal sealed class TypeInjector
 
     public static TypeInjector For(Type type) => Cache.GetOrAdd(type, static t => new TypeInjector(t));
 
-    public object Create(Func<ConstructorParameter, object?> resolveParameter)
+    public object Create(InjectionBinder binder)
     {
         if (_createWithoutArguments is not null)
         {
@@ -60,11 +61,15 @@ internal sealed class TypeInjector
         var arguments = new object?[Parameters.Length];
         for (var i = 0; i < arguments.Length; i++)
         {
-            arguments[i] = resolveParameter(Parameters[i]);
+            var parameter = Parameters[i];
+            arguments[i] = binder.ResolveFor(parameter.Type, parameter.Name, Type, parameter.ParameterName);
         }
 
         return _createWithArguments(arguments);
     }
+
+    /// <summary>One delegate setting every injection point from an array of values, in point order; compiled on first use.</summary>
+    public Action<object, object?[]> FillAll => _fillAll ??= CompileFillAll();
 
     public void RunPostConstruct(object target)
     {
@@ -164,7 +169,7 @@ internal sealed class TypeInjector
                         $"{level.FullName}.{field.Name} is marked [Inject] but is read-only.");
                 }
 
-                points.Add(new InjectionPoint(field.FieldType, attribute.Name, $"{level.FullName}.{field.Name}", CompileSetter(level, field, field.FieldType)));
+                points.Add(new InjectionPoint(field.FieldType, attribute.Name, $"{level.FullName}.{field.Name}", level, field, CompileSetter(level, field, field.FieldType)));
             }
 
             foreach (var property in level.GetProperties(DeclaredInstance))
@@ -188,7 +193,7 @@ internal sealed class TypeInjector
                         $"{level.FullName}.{property.Name} is marked [Inject] but has no setter.");
                 }
 
-                points.Add(new InjectionPoint(property.PropertyType, attribute.Name, $"{level.FullName}.{property.Name}", CompileSetter(level, property, property.PropertyType)));
+                points.Add(new InjectionPoint(property.PropertyType, attribute.Name, $"{level.FullName}.{property.Name}", level, property, CompileSetter(level, property, property.PropertyType)));
             }
         }
 
@@ -257,6 +262,26 @@ internal sealed class TypeInjector
             : Expression.Property(typedTarget, (PropertyInfo)member);
         var assign = Expression.Assign(access, Expression.Convert(value, memberType));
         return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+    }
+
+    private Action<object, object?[]> CompileFillAll()
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var values = Expression.Parameter(typeof(object?[]), "values");
+        var body = new Expression[Points.Length + 1];
+        for (var i = 0; i < Points.Length; i++)
+        {
+            var point = Points[i];
+            var owner = Expression.Convert(target, point.DeclaringType);
+            Expression member = point.Member is FieldInfo field
+                ? Expression.Field(owner, field)
+                : Expression.Property(owner, (PropertyInfo)point.Member);
+            var value = Expression.ArrayIndex(values, Expression.Constant(i));
+            body[i] = Expression.Assign(member, Expression.Convert(value, point.MemberType));
+        }
+
+        body[^1] = Expression.Empty();
+        return Expression.Lambda<Action<object, object?[]>>(Expression.Block(body), target, values).Compile();
     }
 
     private static Action<object> Compile(Type type, MethodInfo method)

@@ -75,6 +75,29 @@ public class SignalTests
     }
 
     [Fact]
+    public void A_sole_listener_that_adds_another_and_then_a_one_time_one_keeps_the_same_order_rules()
+    {
+        var signal = new Signal<string>();
+        Action<string> later = text => _calls.Add($"later {text}");
+        Action<string> once = text => _calls.Add($"once {text}");
+        Action<string> sole = null!;
+        sole = text =>
+        {
+            _calls.Add($"sole {text}");
+            signal.AddListener(later);
+            signal.AddOnce(once);
+            signal.RemoveListener(sole);
+        };
+        signal.AddListener(sole);
+
+        signal.Dispatch("a");
+        signal.Dispatch("b");
+        signal.Dispatch("c");
+
+        Assert.Equal(["sole a", "later b", "once b", "later c"], _calls);
+    }
+
+    [Fact]
     public void A_one_time_listener_is_not_called_again_by_a_dispatch_nested_in_its_own()
     {
         var signal = new Signal<int>();

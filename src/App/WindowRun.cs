@@ -1,0 +1,32 @@
+using CarryOn.Platform.Resources;
+using CarryOn.Rendering;
+
+namespace CarryOn.App;
+
+/// <summary>Opens the window on a scene and runs until the window is closed, or for the frames asked for.</summary>
+public static class WindowRun
+{
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height });
+        GameServices.Install(host.World);
+        try
+        {
+            host.World.LoadScene(options.Scene);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
+        {
+            error.WriteLine($"Cannot load the scene '{options.Scene}': {exception.Message}");
+            return 1;
+        }
+
+        host.Run(options.Frames, options.Screenshot);
+        if (options.Screenshot is not null && host.FramesRun > 0)
+        {
+            output.WriteLine($"Screenshot of frame {host.FramesRun} written to {Path.GetFullPath(options.Screenshot)}.");
+        }
+
+        return 0;
+    }
+}

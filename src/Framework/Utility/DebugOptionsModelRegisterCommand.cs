@@ -1,0 +1,23 @@
+using CarryOn.Platform.Injection;
+using CarryOn.Platform.Services;
+
+namespace CarryOn.Framework.Utility;
+
+/// <summary>Lists the context's <typeparamref name="TModel"/> in the in-game debug options panel, when the panel is on.</summary>
+public class DebugOptionsModelRegisterCommand<TModel> : Command
+    where TModel : class
+{
+    [Inject]
+    public TModel Model { get; set; } = null!;
+
+    public override void Execute()
+    {
+        var options = DebugOptions.Current;
+        if (!options.IsEnabled)
+        {
+            return;
+        }
+
+        options.AddOptionContainer(Model);
+    }
+}

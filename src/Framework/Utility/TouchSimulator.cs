@@ -1,0 +1,57 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+
+namespace CarryOn.Framework.Utility;
+
+/// <summary>The touches of this frame plus one driven by the primary mouse button, so touch code also works with a mouse.</summary>
+public static class TouchSimulator
+{
+    private static readonly List<Touch> Touches = [];
+    private static TouchCreator? lastFakeTouch;
+
+    /// <summary>The real touches of the current world's frame, then the simulated one while the button is down or
+    /// just went up. The list is reused: it holds until the next call.</summary>
+    public static IReadOnlyList<Touch> GetTouches()
+    {
+        var world = World.Current ?? throw new InvalidOperationException(
+            "TouchSimulator.GetTouches needs a current world: call it from a component while the world runs.");
+        return GetTouches(world.Input);
+    }
+
+    public static IReadOnlyList<Touch> GetTouches(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        Touches.Clear();
+        Touches.AddRange(input.Touches);
+        var fake = lastFakeTouch ??= new TouchCreator();
+        var mouse = input.PointerPosition;
+        if (input.GetPointerDown(0))
+        {
+            fake.Phase = TouchPhase.Began;
+            fake.DeltaPosition = Vector2.Zero;
+        }
+        else if (input.GetPointerUp(0))
+        {
+            fake.Phase = TouchPhase.Ended;
+            fake.DeltaPosition = mouse - fake.Position;
+        }
+        else if (input.GetPointer(0))
+        {
+            fake.DeltaPosition = mouse - fake.Position;
+            fake.Phase = fake.DeltaPosition.Length() == 0f ? TouchPhase.Stationary : TouchPhase.Moved;
+        }
+        else
+        {
+            lastFakeTouch = null;
+            return Touches;
+        }
+
+        fake.Position = mouse;
+        fake.RawPosition = mouse;
+        fake.FingerId = 0;
+        Touches.Add(fake.Create());
+        return Touches;
+    }
+
+    internal static void ResetForTests() => lastFakeTouch = null;
+}

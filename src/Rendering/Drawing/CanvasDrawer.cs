@@ -1,0 +1,168 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.UI;
+using Raylib_cs;
+using Color = CarryOn.Platform.Engine.Color;
+using Image = CarryOn.Platform.UI.Image;
+
+namespace CarryOn.Rendering.Drawing;
+
+/// <summary>Draws a canvas over the 3D scene in child order: later siblings and deeper children on top.</summary>
+internal sealed class CanvasDrawer
+{
+    private const int MaxCachedTexts = 256;
+
+    private readonly TextureCache _textures;
+    private readonly FontCache _fonts;
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+
+    public CanvasDrawer(TextureCache textures, FontCache fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(Canvas canvas) => Visit(canvas.SceneObject);
+
+    private static Raylib_cs.Color Faded(Color color, float alpha) => SceneDrawer.ToLibrary(color.WithAlpha(Mathf.Clamp01(alpha)));
+
+    private static Rectangle ToRectangle(ScreenRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private void Visit(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image when image.IsVisible && image.Rect is not null:
+                    DrawImage(image, image.Rect);
+                    break;
+                case Label label when label.IsVisible && label.Rect is not null && label.Text.Length > 0:
+                    DrawLabel(label, label.Rect);
+                    break;
+            }
+        }
+
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Visit(transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DrawImage(Image image, UIRect layout)
+    {
+        var rect = layout.Rect;
+        var fill = Mathf.Clamp01(image.FillAmount);
+        if (rect.Width <= 0f || rect.Height <= 0f || fill <= 0f)
+        {
+            return;
+        }
+
+        var tint = Faded(image.Color, image.EffectiveAlpha);
+        if (image.Sprite is { } sprite && _textures.Get(sprite.Path) is { } texture)
+        {
+            var dest = rect;
+            if (image.PreserveAspect)
+            {
+                var scale = MathF.Min(rect.Width / texture.Width, rect.Height / texture.Height);
+                var size = new Vector2(texture.Width, texture.Height) * scale;
+                dest = new ScreenRect(rect.X + ((rect.Width - size.X) / 2f), rect.Y + ((rect.Height - size.Y) / 2f), size.X, size.Y);
+            }
+
+            var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(dest.X, dest.Y, dest.Width * fill, dest.Height), Vector2.Zero, 0f, tint);
+            return;
+        }
+
+        var shown = ToRectangle(rect with { Width = rect.Width * fill });
+        var radius = image.CornerRadius * layout.ScreenScale.X;
+        if (radius > 0.5f)
+        {
+            var roundness = MathF.Min(1f, 2f * radius / MathF.Min(shown.Width, shown.Height));
+            Raylib.DrawRectangleRounded(shown, roundness, 8, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(shown, tint);
+        }
+    }
+
+    private void DrawLabel(Label label, UIRect layout)
+    {
+        var rect = layout.Rect;
+        var size = label.FontSize * layout.ScreenScale.Y;
+        if (size < 1f)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(label.Font, label.Bold);
+        var alpha = label.EffectiveAlpha;
+        var lines = Lines(label.Text);
+        var lineHeight = size * 1.15f;
+        var total = (lines.Length * lineHeight) - (lineHeight - size);
+        var column = (int)label.Alignment % 3;
+        var row = (int)label.Alignment / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - total) / 2f),
+            _ => rect.Y + rect.Height - total,
+        };
+
+        var outline = label.OutlineWidth * layout.ScreenScale.Y;
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font, line, size, 0f).X;
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - width) / 2f),
+                _ => rect.X + rect.Width - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline > 0f)
+            {
+                var edge = Faded(label.OutlineColor, label.OutlineColor.A * alpha);
+                for (var k = 0; k < 8; k++)
+                {
+                    var angle = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline), size, 0f, edge);
+                }
+            }
+            else
+            {
+                // A soft drop shadow keeps light text readable over a bright scene.
+                var offset = MathF.Max(1f, size * 0.05f);
+                Raylib.DrawTextEx(font, line, at + new Vector2(0f, offset), size, 0f, Faded(Color.Black, 0.3f * alpha));
+            }
+
+            Raylib.DrawTextEx(font, line, at, size, 0f, Faded(label.Color, alpha));
+            y += lineHeight;
+        }
+    }
+
+    private string[] Lines(string text)
+    {
+        if (_lines.TryGetValue(text, out var lines))
+        {
+            return lines;
+        }
+
+        if (_lines.Count >= MaxCachedTexts)
+        {
+            _lines.Clear();
+        }
+
+        lines = text.Split('\n');
+        _lines.Add(text, lines);
+        return lines;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Services;
+using CarryOn.Rendering.Input;
+using Raylib_cs;
+using Color = CarryOn.Platform.Engine.Color;
+
+namespace CarryOn.Rendering.Drawing;
+
+/// <summary>
+/// The debug options panel, toggled with F1 while the debug options are enabled: each container's options (booleans
+/// toggle on a click; writable numbers and texts are typed in and applied with Enter) and its actions as buttons.
+/// While it is open the game gets no pointer or keys.
+/// </summary>
+internal sealed class DebugOverlay
+{
+    private const float Margin = 12f;
+    private const float Padding = 10f;
+
+    private readonly FontCache _fonts;
+    private readonly DebugOptions _options;
+    private readonly WindowInputSource? _input;
+    private readonly Log _log;
+    private DebugOption? _editing;
+    private string _typed = string.Empty;
+    private string? _error;
+
+    public DebugOverlay(FontCache fonts, DebugOptions options, WindowInputSource? input, Log log)
+    {
+        _fonts = fonts;
+        _options = options;
+        _input = input;
+        _log = log;
+    }
+
+    public bool IsOpen { get; private set; }
+
+    public void Draw()
+    {
+        if (!_options.IsEnabled)
+        {
+            Close();
+            return;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            if (IsOpen)
+            {
+                Close();
+            }
+            else
+            {
+                IsOpen = true;
+            }
+        }
+
+        if (_input is not null)
+        {
+            _input.Captured = IsOpen;
+        }
+
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(null, bold: false);
+        var bold = _fonts.Get(null, bold: true);
+        var size = MathF.Max(14f, Raylib.GetScreenHeight() / 48f);
+        var row = size * 1.6f;
+        var width = Raylib.GetScreenWidth() - (2f * Margin);
+        var rows = 1 + _options.Containers.Sum(c => 1 + c.Options.Count + c.Actions.Count) + (_error is null ? 0 : 1);
+        var panel = new Rectangle(Margin, Margin, width, (rows * row) + (2f * Padding));
+        Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Raylib_cs.Color(16, 18, 24, 225));
+
+        var mouse = Raylib.GetMousePosition();
+        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var y = Margin + Padding;
+        var x = Margin + Padding;
+        Text(bold, "Debug options (F1 closes)", x, y, size, new Color(1f, 0.85f, 0.3f));
+        y += row;
+        if (_options.Containers.Count == 0)
+        {
+            Text(font, "No option containers are registered.", x, y, size, Color.Gray);
+        }
+
+        foreach (var container in _options.Containers)
+        {
+            Text(bold, container.Name, x, y, size, new Color(0.6f, 0.85f, 1f));
+            y += row;
+            foreach (var option in container.Options)
+            {
+                var line = new Rectangle(x, y - (row * 0.15f), width - (2f * Padding), row);
+                var hover = Raylib.CheckCollisionPointRec(mouse, line);
+                if (hover && option.CanWrite)
+                {
+                    Raylib.DrawRectangleRec(line, new Raylib_cs.Color(255, 255, 255, 24));
+                }
+
+                var value = _editing == option ? _typed + "_" : Format(option.GetValue());
+                Text(font, $"{option.Name}: {value}", x + size, y, size, option.CanWrite ? Color.White : Color.Gray);
+                if (hover && clicked && option.CanWrite)
+                {
+                    Click(option);
+                }
+
+                y += row;
+            }
+
+            foreach (var action in container.Actions)
+            {
+                var button = new Rectangle(x + size, y - (row * 0.1f), Raylib.MeasureTextEx(font, action.Name, size, 0f).X + (2f * size), row * 0.9f);
+                var hover = Raylib.CheckCollisionPointRec(mouse, button);
+                Raylib.DrawRectangleRounded(button, 0.3f, 4, hover ? new Raylib_cs.Color(70, 120, 200, 255) : new Raylib_cs.Color(50, 80, 140, 255));
+                Text(font, action.Name, button.X + size, y, size, Color.White);
+                if (hover && clicked)
+                {
+                    Run(action);
+                }
+
+                y += row;
+            }
+        }
+
+        if (_error is not null)
+        {
+            Text(font, _error, x, y, size, new Color(1f, 0.45f, 0.4f));
+        }
+
+        Type();
+    }
+
+    private static string Format(object? value) => value switch
+    {
+        null => "(none)",
+        float f => f.ToString("0.###", CultureInfo.InvariantCulture),
+        double d => d.ToString("0.###", CultureInfo.InvariantCulture),
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? string.Empty,
+    };
+
+    private static void Text(Font font, string text, float x, float y, float size, Color color) =>
+        Raylib.DrawTextEx(font, text, new Vector2(x, y), size, 0f, SceneDrawer.ToLibrary(color));
+
+    private void Close()
+    {
+        IsOpen = false;
+        _editing = null;
+        if (_input is not null)
+        {
+            _input.Captured = false;
+        }
+    }
+
+    private void Click(DebugOption option)
+    {
+        _error = null;
+        if (option.Kind == DebugOptionKind.Boolean)
+        {
+            Apply(option, !(option.GetValue() is true));
+            return;
+        }
+
+        _editing = option;
+        _typed = Format(option.GetValue());
+    }
+
+    private void Type()
+    {
+        if (_editing is null)
+        {
+            return;
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            _typed += char.ConvertFromUtf32(c);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) && _typed.Length > 0)
+        {
+            _typed = _typed[..^1];
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _editing = null;
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Enter))
+        {
+            var option = _editing;
+            _editing = null;
+            Apply(option, _typed);
+        }
+    }
+
+    private void Apply(DebugOption option, object value)
+    {
+        try
+        {
+            option.SetValue(value);
+        }
+        catch (ArgumentException exception)
+        {
+            _error = exception.Message;
+            _log.Warning(exception.Message);
+        }
+    }
+
+    private void Run(DebugAction action)
+    {
+        _error = null;
+        try
+        {
+            action.Invoke();
+        }
+        catch (Exception exception)
+        {
+            _error = $"{action.Name} failed: {exception.Message}";
+            _log.Exception(exception);
+        }
+    }
+}

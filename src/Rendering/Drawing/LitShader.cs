@@ -1,0 +1,167 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using Raylib_cs;
+using Color = CarryOn.Platform.Engine.Color;
+
+namespace CarryOn.Rendering.Drawing;
+
+/// <summary>
+/// One directional light, hemisphere ambient, a rim of light on edges and distance fog, in world (engine) space.
+/// Two programs share the fragment stage: one for single meshes, one for instanced batches.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSingle =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexInstanced =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 emissive;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float direct = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = mix(ambientColor * 0.35, ambientColor * 0.62, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.25;
+            vec3 lit = base.rgb * (ambient + lightColor * direct * 0.7) + lightColor * rim * (0.3 + 0.7 * direct);
+            vec3 color = mix(lit, base.rgb, unlit) + emissive;
+            float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), base.a);
+        }
+        """;
+
+    private readonly Locations _single;
+    private readonly Locations _instanced;
+
+    public LitShader()
+    {
+        Single = Load(VertexSingle, instanced: false);
+        Instanced = Load(VertexInstanced, instanced: true);
+        _single = new Locations(Single);
+        _instanced = new Locations(Instanced);
+    }
+
+    public Shader Single { get; }
+
+    public Shader Instanced { get; }
+
+    /// <summary>Sets what stays the same for every mesh a camera draws.</summary>
+    public void SetScene(Vector3 lightDirection, Color lightColor, Color ambient, Vector3 viewPosition, Color fog, Vector2 fogRange)
+    {
+        foreach (var (shader, at) in (ReadOnlySpan<(Shader, Locations)>)[(Single, _single), (Instanced, _instanced)])
+        {
+            SetVector(shader, at.LightDirection, Vector3.Normalize(lightDirection));
+            SetVector(shader, at.LightColor, Rgb(lightColor));
+            SetVector(shader, at.AmbientColor, Rgb(ambient));
+            SetVector(shader, at.ViewPosition, viewPosition);
+            SetVector(shader, at.FogColor, Rgb(fog));
+            Raylib.SetShaderValue(shader, at.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    /// <summary>Sets what a material adds to the mesh's colour, for the next draw with <paramref name="instanced"/>'s program.</summary>
+    public void SetSurface(bool instanced, Color emissive, bool unlit)
+    {
+        var (shader, at) = instanced ? (Instanced, _instanced) : (Single, _single);
+        SetVector(shader, at.Emissive, Rgb(emissive));
+        Raylib.SetShaderValue(shader, at.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Single);
+        Raylib.UnloadShader(Instanced);
+    }
+
+    private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+
+    private static void SetVector(Shader shader, int location, Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static unsafe Shader Load(string vertex, bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException($"The {(instanced ? "instanced" : "single")} lighting shader did not compile or link; the graphics driver's log says why.");
+        }
+
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
+
+        // Instanced drawing takes the per-instance matrix attribute from the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
+            ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
+            : Raylib.GetShaderLocation(shader, "matModel");
+
+        return shader;
+    }
+
+    private readonly struct Locations(Shader shader)
+    {
+        public readonly int LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        public readonly int LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        public readonly int AmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        public readonly int ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        public readonly int Emissive = Raylib.GetShaderLocation(shader, "emissive");
+        public readonly int Unlit = Raylib.GetShaderLocation(shader, "unlit");
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using CarryOn.Platform.Graphics;
+using Raylib_cs;
+
+namespace CarryOn.Rendering.Meshes;
+
+/// <summary>Meshes on the graphics card, one per distinct shape, made on first use and kept until disposed.</summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    private readonly Dictionary<MeshShape, Mesh> _meshes = [];
+    private readonly Dictionary<MeshShape, (Vector3 Min, Vector3 Max)> _bounds = [];
+
+    public Mesh Get(MeshShape shape, out (Vector3 Min, Vector3 Max) bounds)
+    {
+        if (_meshes.TryGetValue(shape, out var mesh))
+        {
+            bounds = _bounds[shape];
+            return mesh;
+        }
+
+        var data = ShapeMeshes.Build(shape);
+        mesh = Upload(data);
+        bounds = data.Bounds();
+        _meshes.Add(shape, mesh);
+        _bounds.Add(shape, bounds);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _meshes.Clear();
+        _bounds.Clear();
+    }
+
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        if (data.VertexCount > ushort.MaxValue)
+        {
+            throw new InvalidOperationException($"A generated mesh has {data.VertexCount} vertices; at most {ushort.MaxValue} fit 16-bit indices.");
+        }
+
+        // raylib frees these buffers with its own allocator when the mesh is unloaded, so they come from it too.
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort)));
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var t = data.TexCoords[i];
+            mesh.Vertices[(i * 3) + 0] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[(i * 3) + 0] = n.X;
+            mesh.Normals[(i * 3) + 1] = n.Y;
+            mesh.Normals[(i * 3) + 2] = n.Z;
+            mesh.TexCoords[(i * 2) + 0] = t.X;
+            mesh.TexCoords[(i * 2) + 1] = t.Y;
+        }
+
+        for (var i = 0; i < data.Indices.Count; i++)
+        {
+            mesh.Indices[i] = (ushort)data.Indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+using CarryOn.Platform.Graphics;
+
+namespace CarryOn.Rendering.Meshes;
+
+/// <summary>
+/// Builds the low-poly triangles of each generated <see cref="MeshShape"/>, centred on the origin and filling
+/// <see cref="MeshShape.Size"/>. Curved surfaces get smooth normals; flat parts get flat ones.
+/// </summary>
+public static class ShapeMeshes
+{
+    public const int MinSegments = 3;
+
+    public const int MaxSegments = 64;
+
+    public static MeshData Build(MeshShape shape)
+    {
+        var size = shape.Size;
+        if (!(size.X >= 0f) || !(size.Y >= 0f) || !(size.Z >= 0f) || !float.IsFinite(size.X + size.Y + size.Z))
+        {
+            throw new ArgumentException($"A {shape.Kind} mesh needs a finite size of 0 or more on each axis, not {size}.", nameof(shape));
+        }
+
+        var segments = Math.Clamp(shape.Segments, MinSegments, MaxSegments);
+        var half = size / 2f;
+        var mesh = new MeshData();
+        switch (shape.Kind)
+        {
+            case MeshKind.Box:
+                AddBox(mesh, half);
+                break;
+            case MeshKind.RoundedBox:
+                AddRoundedBox(mesh, half, shape.Radius);
+                break;
+            case MeshKind.Sphere:
+                AddSphere(mesh, half, segments);
+                break;
+            case MeshKind.Cylinder:
+                AddCylinder(mesh, half, segments);
+                break;
+            case MeshKind.Capsule:
+                AddCapsule(mesh, half, segments);
+                break;
+            case MeshKind.Plane:
+                AddOrientedQuad(mesh, new(-half.X, 0f, -half.Z), new(half.X, 0f, -half.Z), new(half.X, 0f, half.Z), new(-half.X, 0f, half.Z), Vector3.UnitY);
+                break;
+            case MeshKind.Ramp:
+                AddRamp(mesh, half);
+                break;
+            case MeshKind.Arch:
+                AddArch(mesh, half, shape.Radius > 0f ? shape.Radius : half.X * 0.3f, Math.Max(segments, 6));
+                break;
+            case MeshKind.Suitcase:
+                AddSuitcase(mesh, size, shape.Radius);
+                break;
+            case MeshKind.Cone:
+                AddCone(mesh, half, segments);
+                break;
+            case MeshKind.Torus:
+                AddTorus(mesh, half, shape.Radius > 0f ? shape.Radius : size.X * 0.1f, segments);
+                break;
+            default:
+                throw new ArgumentException($"A {shape.Kind} mesh is not generated; it is loaded from its model file.", nameof(shape));
+        }
+
+        return mesh;
+    }
+
+    private static void AddBox(MeshData mesh, Vector3 h)
+    {
+        for (var axis = 0; axis < 3; axis++)
+        {
+            foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var (n, u, v) = FaceAxes(axis, sign);
+                var c = n * Dot(Abs(n), h);
+                var du = u * Dot(Abs(u), h);
+                var dv = v * Dot(Abs(v), h);
+                AddOrientedQuad(mesh, c - du - dv, c + du - dv, c + du + dv, c - du + dv, n);
+            }
+        }
+    }
+
+    private static void AddRoundedBox(MeshData mesh, Vector3 h, float radius)
+    {
+        var r = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        if (r <= 0f)
+        {
+            AddBox(mesh, h);
+            return;
+        }
+
+        var inner = h - new Vector3(r);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var (n, u, v) = FaceAxes(axis, sign);
+                var hu = Dot(Abs(u), h);
+                var hv = Dot(Abs(v), h);
+                var us = RoundedSteps(hu, r);
+                var vs = RoundedSteps(hv, r);
+                var face = n * Dot(Abs(n), h);
+                AddGrid(mesh, us.Length - 1, vs.Length - 1, (i, j) =>
+                {
+                    var p = face + (u * us[i]) + (v * vs[j]);
+                    var core = Vector3.Clamp(p, -inner, inner);
+                    var offset = p - core;
+                    var normal = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : n;
+                    return (core + (normal * r), normal);
+                });
+            }
+        }
+    }
+
+    // Coordinates across one face: two steps into each rounded edge and one flat span between them.
+    private static float[] RoundedSteps(float h, float r) => [-h, -h + (r * 0.5f), -h + r, h - r, h - (r * 0.5f), h];
+
+    private static void AddSphere(MeshData mesh, Vector3 h, int segments)
+    {
+        var rings = Math.Max(2, segments / 2);
+        AddGrid(mesh, segments, rings, (i, j) =>
+        {
+            var theta = MathF.Tau * i / segments;
+            var phi = MathF.PI * j / rings;
+            var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+            return (unit * h, EllipsoidNormal(unit, h));
+        });
+    }
+
+    private static void AddCylinder(MeshData mesh, Vector3 h, int segments)
+    {
+        AddGrid(mesh, segments, 1, (i, j) =>
+        {
+            var (c, s) = Around(i, segments);
+            var normal = SafeNormalize(new Vector3(c / Nonzero(h.X), 0f, s / Nonzero(h.Z)), Vector3.UnitX);
+            return (new Vector3(c * h.X, j == 0 ? h.Y : -h.Y, s * h.Z), normal);
+        });
+        AddDisc(mesh, h, h.Y, Vector3.UnitY, segments);
+        AddDisc(mesh, h, -h.Y, -Vector3.UnitY, segments);
+    }
+
+    private static void AddCone(MeshData mesh, Vector3 h, int segments)
+    {
+        AddGrid(mesh, segments, 1, (i, j) =>
+        {
+            var (c, s) = Around(i, segments);
+            var slope = SafeNormalize(new Vector3(c * 2f * h.Y / Nonzero(h.X), 1f, s * 2f * h.Y / Nonzero(h.Z)), Vector3.UnitY);
+            var ring = j == 0 ? 0f : 1f;
+            return (new Vector3(c * h.X * ring, j == 0 ? h.Y : -h.Y, s * h.Z * ring), slope);
+        });
+        AddDisc(mesh, h, -h.Y, -Vector3.UnitY, segments);
+    }
+
+    private static void AddCapsule(MeshData mesh, Vector3 h, int segments)
+    {
+        var r = MathF.Min(h.X, h.Y);
+        var straight = h.Y - r;
+        var cap = Math.Max(2, segments / 4);
+        var rows = (cap * 2) + 1;
+        AddGrid(mesh, segments, rows, (i, j) =>
+        {
+            // Rows 0..cap cover the top half sphere, cap+1..rows the bottom one; the gap between is the straight part.
+            var top = j <= cap;
+            var phi = top ? MathF.PI * 0.5f * j / cap : MathF.PI * 0.5f * (1f + ((float)(j - cap - 1) / cap));
+            var (c, s) = Around(i, segments);
+            var unit = new Vector3(MathF.Sin(phi) * c, MathF.Cos(phi), MathF.Sin(phi) * s);
+            var radii = new Vector3(h.X, r, h.Z);
+            var centre = new Vector3(0f, top ? straight : -straight, 0f);
+            return (centre + (unit * radii), EllipsoidNormal(unit, radii));
+        });
+    }
+
+    private static void AddTorus(MeshData mesh, Vector3 h, float tube, int segments)
+    {
+        var major = MathF.Max(h.X - tube, 0f);
+        var around = Math.Max(MinSegments, segments / 2);
+        AddGrid(mesh, segments, around, (i, j) =>
+        {
+            var (c, s) = Around(i, segments);
+            var ring = new Vector3(c, 0f, s);
+            var p = MathF.Tau * j / around;
+            var direction = (ring * MathF.Cos(p)) + (Vector3.UnitY * MathF.Sin(p));
+            return ((ring * major) + (direction * tube), direction);
+        });
+    }
+
+    private static void AddRamp(MeshData mesh, Vector3 h)
+    {
+        // Low at the front (-z), high at the back (+z).
+        Vector3 fl = new(-h.X, -h.Y, -h.Z), fr = new(h.X, -h.Y, -h.Z);
+        Vector3 bl = new(-h.X, -h.Y, h.Z), br = new(h.X, -h.Y, h.Z);
+        Vector3 tl = new(-h.X, h.Y, h.Z), tr = new(h.X, h.Y, h.Z);
+        AddOrientedQuad(mesh, fl, fr, br, bl, -Vector3.UnitY);
+        AddOrientedQuad(mesh, bl, br, tr, tl, Vector3.UnitZ);
+        AddOrientedQuad(mesh, fl, fr, tr, tl, new Vector3(0f, h.Z, -h.Y));
+        AddOrientedTriangle(mesh, fl, bl, tl, -Vector3.UnitX);
+        AddOrientedTriangle(mesh, fr, br, tr, Vector3.UnitX);
+    }
+
+    private static void AddArch(MeshData mesh, Vector3 h, float thickness, int segments)
+    {
+        var outer = h.X;
+        var t = Math.Clamp(thickness, 0.01f * outer, outer);
+        var innerRadius = outer - t;
+        var centreY = MathF.Max(h.Y - outer, -h.Y);
+        var count = segments + 3;
+        var outerPath = new Vector2[count];
+        var innerPath = new Vector2[count];
+        var normals = new Vector2[count];
+        outerPath[0] = new(-outer, -h.Y);
+        innerPath[0] = new(-innerRadius, -h.Y);
+        normals[0] = -Vector2.UnitX;
+        for (var k = 0; k <= segments; k++)
+        {
+            var a = MathF.PI * (1f - ((float)k / segments));
+            var direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            outerPath[k + 1] = new Vector2(0f, centreY) + (direction * outer);
+            innerPath[k + 1] = new Vector2(0f, centreY) + (direction * innerRadius);
+            normals[k + 1] = direction;
+        }
+
+        outerPath[count - 1] = new(outer, -h.Y);
+        innerPath[count - 1] = new(innerRadius, -h.Y);
+        normals[count - 1] = Vector2.UnitX;
+
+        static Vector3 At(Vector2 p, float z) => new(p.X, p.Y, z);
+        for (var k = 0; k < count - 1; k++)
+        {
+            var side = normals[k] + normals[k + 1];
+            var outward = new Vector3(side.X, side.Y, 0f);
+            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(outerPath[k + 1], -h.Z), At(outerPath[k + 1], h.Z), At(outerPath[k], h.Z), outward);
+            AddOrientedQuad(mesh, At(innerPath[k], -h.Z), At(innerPath[k + 1], -h.Z), At(innerPath[k + 1], h.Z), At(innerPath[k], h.Z), -outward);
+            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(outerPath[k + 1], -h.Z), At(innerPath[k + 1], -h.Z), At(innerPath[k], -h.Z), -Vector3.UnitZ);
+            AddOrientedQuad(mesh, At(outerPath[k], h.Z), At(outerPath[k + 1], h.Z), At(innerPath[k + 1], h.Z), At(innerPath[k], h.Z), Vector3.UnitZ);
+        }
+
+        foreach (var k in (ReadOnlySpan<int>)[0, count - 1])
+        {
+            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(innerPath[k], -h.Z), At(innerPath[k], h.Z), At(outerPath[k], h.Z), -Vector3.UnitY);
+        }
+    }
+
+    private static void AddSuitcase(MeshData mesh, Vector3 size, float radius)
+    {
+        var bodyHeight = size.Y * 0.85f;
+        var body = new Vector3(size.X, bodyHeight, size.Z) / 2f;
+        var corner = radius > 0f ? radius : MathF.Min(body.X, MathF.Min(body.Y, body.Z)) * 0.3f;
+        var part = new MeshData();
+        AddRoundedBox(part, body, corner);
+        mesh.Append(part, Matrix4x4.CreateTranslation(0f, -(size.Y - bodyHeight) / 2f, 0f));
+
+        var handleSize = new Vector3(size.X * 0.36f, size.Y - bodyHeight + (corner * 0.5f), MathF.Max(size.Z * 0.22f, 0.01f));
+        var handle = new MeshData();
+        AddArch(handle, handleSize / 2f, handleSize.X * 0.18f, 6);
+        mesh.Append(handle, Matrix4x4.CreateTranslation(0f, (size.Y / 2f) - (handleSize.Y / 2f), 0f));
+    }
+
+    private static void AddDisc(MeshData mesh, Vector3 h, float y, Vector3 normal, int segments)
+    {
+        var centre = mesh.AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        var first = mesh.VertexCount;
+        for (var i = 0; i <= segments; i++)
+        {
+            var (c, s) = Around(i, segments);
+            mesh.AddVertex(new Vector3(c * h.X, y, s * h.Z), normal, new Vector2(0.5f + (c * 0.5f), 0.5f + (s * 0.5f)));
+        }
+
+        for (var i = 0; i < segments; i++)
+        {
+            AddFacing(mesh, centre, first + i, first + i + 1);
+        }
+    }
+
+    /// <summary>A (cols+1) x (rows+1) grid of vertices from <paramref name="vertex"/>, each cell two triangles facing the normals.</summary>
+    private static void AddGrid(MeshData mesh, int cols, int rows, Func<int, int, (Vector3 Position, Vector3 Normal)> vertex)
+    {
+        var first = mesh.VertexCount;
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= cols; i++)
+            {
+                var (position, normal) = vertex(i, j);
+                mesh.AddVertex(position, normal, new Vector2((float)i / cols, (float)j / rows));
+            }
+        }
+
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < cols; i++)
+            {
+                var a = first + (j * (cols + 1)) + i;
+                var b = a + 1;
+                var c = a + cols + 1;
+                var d = c + 1;
+                AddFacing(mesh, a, b, d);
+                AddFacing(mesh, a, d, c);
+            }
+        }
+    }
+
+    /// <summary>Adds the triangle wound to face the same way as its vertex normals.</summary>
+    private static void AddFacing(MeshData mesh, int a, int b, int c)
+    {
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+        if (Vector3.Dot(face, n[a] + n[b] + n[c]) < 0f)
+        {
+            mesh.AddTriangle(a, c, b);
+        }
+        else
+        {
+            mesh.AddTriangle(a, b, c);
+        }
+    }
+
+    private static void AddOrientedQuad(MeshData mesh, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f)
+        {
+            mesh.AddQuad(d, c, b, a);
+        }
+        else
+        {
+            mesh.AddQuad(a, b, c, d);
+        }
+    }
+
+    private static void AddOrientedTriangle(MeshData mesh, Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f)
+        {
+            mesh.AddFlatTriangle(a, c, b);
+        }
+        else
+        {
+            mesh.AddFlatTriangle(a, b, c);
+        }
+    }
+
+    private static (Vector3 Normal, Vector3 U, Vector3 V) FaceAxes(int axis, float sign) => axis switch
+    {
+        0 => (new Vector3(sign, 0f, 0f), Vector3.UnitZ, Vector3.UnitY),
+        1 => (new Vector3(0f, sign, 0f), Vector3.UnitX, Vector3.UnitZ),
+        _ => (new Vector3(0f, 0f, sign), Vector3.UnitX, Vector3.UnitY),
+    };
+
+    private static (float Cos, float Sin) Around(int i, int segments)
+    {
+        var angle = MathF.Tau * i / segments;
+        return (MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    private static Vector3 EllipsoidNormal(Vector3 unit, Vector3 radii) =>
+        SafeNormalize(new Vector3(unit.X / Nonzero(radii.X), unit.Y / Nonzero(radii.Y), unit.Z / Nonzero(radii.Z)), unit);
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
+
+    private static float Nonzero(float v) => MathF.Max(v, 1e-6f);
+
+    private static float Dot(Vector3 a, Vector3 b) => Vector3.Dot(a, b);
+
+    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+}

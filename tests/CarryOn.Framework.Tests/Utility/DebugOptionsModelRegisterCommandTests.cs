@@ -1,0 +1,48 @@
+using CarryOn.Framework.Tests.Utility.Fixtures;
+using CarryOn.Framework.Utility;
+using CarryOn.Platform.Injection;
+using CarryOn.Platform.Services;
+
+namespace CarryOn.Framework.Tests.Utility;
+
+/// <summary>The command runs as a context runs it: bound to a signal, made per dispatch and given the bound model.</summary>
+[Collection(FrameworkStaticsCollection.Name)]
+public sealed class DebugOptionsModelRegisterCommandTests : IDisposable
+{
+    private readonly DebugOptions _previous = DebugOptions.Current;
+    private readonly InjectionBinder _injection = new();
+    private readonly Signal _register = new();
+
+    public DebugOptionsModelRegisterCommandTests()
+    {
+        _injection.Bind<TuningModel>().ToSingleton();
+        var commands = new SignalCommandBinder { InjectionBinder = _injection };
+        commands.Bind(_register).To<DebugOptionsModelRegisterCommand<TuningModel>>();
+    }
+
+    public void Dispose() => DebugOptions.Current = _previous;
+
+    [Fact]
+    public void WithThePanelOnTheBoundModelBecomesAnOptionContainerOnce()
+    {
+        var options = DebugOptions.Current = new DebugOptions(isEnabled: true);
+
+        _register.Dispatch();
+        _register.Dispatch();
+
+        var container = Assert.Single(options.Containers);
+        Assert.Same(_injection.GetInstance<TuningModel>(), container.Target);
+        Assert.Contains(container.Options, o => o.Name == nameof(TuningModel.Speed));
+        Assert.Contains(container.Actions, a => a.Name == nameof(TuningModel.Reset));
+    }
+
+    [Fact]
+    public void WithThePanelOffNothingIsAdded()
+    {
+        var options = DebugOptions.Current = new DebugOptions(isEnabled: false);
+
+        _register.Dispatch();
+
+        Assert.Empty(options.Containers);
+    }
+}

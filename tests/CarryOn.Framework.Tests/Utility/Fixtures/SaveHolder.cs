@@ -1,0 +1,7 @@
+namespace CarryOn.Framework.Tests.Utility.Fixtures;
+
+[Serializable]
+public sealed class SaveHolder
+{
+    public SaveItem? item;
+}
