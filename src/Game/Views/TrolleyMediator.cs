@@ -1,0 +1,25 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Framework.Pool.Abstract;
+using CarryOn.Game.Context;
+using CarryOn.Game.Model;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Game.Views;
+
+public class TrolleyMediator : MVCMediator
+{
+    [Inject]
+    public TrolleyView view { get; set; } = null!;
+
+    [Inject]
+    public IPlayerModel PlayerModel { get; set; } = null!;
+
+    [Inject]
+    public GameSignals GameSignals { get; set; } = null!;
+
+    [Inject]
+    public IScoreModel ScoreModel { get; set; } = null!;
+
+    [Inject]
+    public IObjectPoolModel ObjectPoolModel { get; set; } = null!;
+}
