@@ -6,7 +6,7 @@ namespace CarryOn.Framework.Screens.Concrete;
 
 /// <summary>
 /// Applies the description's icon to its confirm panel and answers a button press by running the matching callback
-/// and then destroying the panel. It keeps no register toggle: the panel is not disabled while it is open.
+/// and then destroying the panel. It does not call the base register steps, so disabling the panel does not reach them.
 /// </summary>
 public class ConfirmPanelMediator : MVCMediator
 {
