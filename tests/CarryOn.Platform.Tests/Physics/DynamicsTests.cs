@@ -29,6 +29,27 @@ public sealed class DynamicsTests : IDisposable
     }
 
     [Fact]
+    public void A_sleeping_box_keeps_its_contact_without_stays_and_exits_once_when_thrown_up()
+    {
+        _scene.Floor();
+        var box = _scene.Box("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(box);
+        var recorder = box.AddComponent<ContactRecorder>();
+        _scene.StepSeconds(3f);
+        Assert.True(body.IsSleeping);
+        var stays = recorder.Of("CollisionStay").Count();
+        _scene.Step(20);
+        Assert.Equal(stays, recorder.Of("CollisionStay").Count());
+
+        body.Velocity = new Vector3(0f, 5f, 0f);
+        _scene.Step(10);
+
+        Assert.Single(recorder.Of("CollisionEnter"));
+        Assert.Single(recorder.Of("CollisionExit"));
+        Assert.True(box.Transform.Position.Y > 1f, $"y {box.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void A_box_stays_put_on_a_fifteen_degree_ramp()
     {
         var ramp = _scene.Floor(tiltDegrees: 15f);
