@@ -7,7 +7,9 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// One directional light, hemisphere ambient, a rim of light on edges and distance fog, in world (engine) space.
-/// Two programs share the fragment stage: one for single meshes, one for instanced batches.
+/// Two programs share the fragment stage: one for single meshes, one for instanced batches. An instanced batch
+/// carries each instance's colour in the last row of its matrix, which is always (0, 0, 0, 1) for a placement, so
+/// meshes of one shape in many colours still go in one draw call.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -23,8 +25,10 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
+            fragTint = vec4(1.0);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -43,12 +47,19 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 placement = instanceTransform;
+            fragTint = vec4(placement[0][3], placement[1][3], placement[2][3], placement[3][3]);
+            placement[0][3] = 0.0;
+            placement[1][3] = 0.0;
+            placement[2][3] = 0.0;
+            placement[3][3] = 1.0;
+            vec4 world = placement * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragNormal = normalize(mat3(placement) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -59,6 +70,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -72,7 +84,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
             vec3 n = normalize(fragNormal);
             vec3 toView = normalize(viewPosition - fragPosition);
             float direct = max(dot(n, -lightDirection), 0.0);
@@ -99,6 +111,16 @@ internal sealed class LitShader : IDisposable
     public Shader Single { get; }
 
     public Shader Instanced { get; }
+
+    /// <summary>An instance's placement with its colour packed in, in the drawing library's matrix form.</summary>
+    public static Matrix4x4 PackInstance(Matrix4x4 world, Color color)
+    {
+        world.M14 = color.R;
+        world.M24 = color.G;
+        world.M34 = color.B;
+        world.M44 = color.A;
+        return Matrix4x4.Transpose(world);
+    }
 
     /// <summary>Sets what stays the same for every mesh a camera draws.</summary>
     public void SetScene(Vector3 lightDirection, Color lightColor, Color ambient, Vector3 viewPosition, Color fog, Vector2 fogRange)

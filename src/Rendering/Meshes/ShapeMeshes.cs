@@ -66,6 +66,14 @@ public static class ShapeMeshes
         return mesh;
     }
 
+    /// <summary>A flat round disc of diameter 1 facing up (+y), for blob shadows.</summary>
+    public static MeshData Disc(int segments)
+    {
+        var mesh = new MeshData();
+        AddDisc(mesh, new Vector3(0.5f), 0f, Vector3.UnitY, Math.Clamp(segments, MinSegments, MaxSegments));
+        return mesh;
+    }
+
     private static void AddBox(MeshData mesh, Vector3 h)
     {
         for (var axis = 0; axis < 3; axis++)
@@ -113,8 +121,9 @@ public static class ShapeMeshes
         }
     }
 
-    // Coordinates across one face: two steps into each rounded edge and one flat span between them.
-    private static float[] RoundedSteps(float h, float r) => [-h, -h + (r * 0.5f), -h + r, h - r, h - (r * 0.5f), h];
+    // Coordinates across one face: one bevel into each rounded edge and a flat span between. Smooth normals make the
+    // bevel read as round; more steps cost vertices, which dominate software rendering.
+    private static float[] RoundedSteps(float h, float r) => [-h, -h + r, h - r, h];
 
     private static void AddSphere(MeshData mesh, Vector3 h, int segments)
     {
