@@ -66,7 +66,7 @@ internal sealed class SceneDrawer : IDisposable
                 camera.BackgroundColor,
                 new Vector2(camera.FarClip * 0.45f, camera.FarClip));
 
-            Gather(contents, eye);
+            Gather(contents, eye, new Frustum(view * projection));
             Order(seeThrough: false);
             foreach (var (key, batch) in _ordered)
             {
@@ -105,7 +105,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private static Color Scale(Color color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity, color.A);
 
-    private void Gather(SceneContents contents, Vector3 eye)
+    private void Gather(SceneContents contents, Vector3 eye, Frustum frustum)
     {
         foreach (var batch in _batches.Values)
         {
@@ -126,16 +126,21 @@ internal sealed class SceneDrawer : IDisposable
             var world = renderer.WorldMatrix;
             var material = renderer.Material;
             var seeThrough = material.Color.A < 1f;
-            var key = new BatchKey(renderer.Mesh, material.Texture, material.Emissive, material.Unlit, seeThrough);
-            if (!_batches.TryGetValue(key, out var batch))
+            var (min, max) = WorldBounds(renderer.Mesh, world);
+            if (frustum.MayContain(min, max))
             {
-                batch = new MeshBatch();
-                batch.Clear();
-                _batches.Add(key, batch);
+                var key = new BatchKey(renderer.Mesh, material.Texture, material.Emissive, material.Unlit, seeThrough);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    batch = new MeshBatch();
+                    batch.Clear();
+                    _batches.Add(key, batch);
+                }
+
+                batch.Add(LitShader.PackInstance(world, material.Color), Vector3.Distance(eye, world.Translation));
             }
 
-            batch.Add(LitShader.PackInstance(world, material.Color), Vector3.Distance(eye, world.Translation));
-            var (min, max) = WorldBounds(renderer.Mesh, world);
+            // Shadows and the ground under them count whether or not the object itself is in view.
             if (renderer.CastShadow)
             {
                 _casters.Add(((min + max) / 2f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z)));

@@ -234,19 +234,36 @@ public static class ShapeMeshes
         normals[count - 1] = Vector2.UnitX;
 
         static Vector3 At(Vector2 p, float z) => new(p.X, p.Y, z);
-        for (var k = 0; k < count - 1; k++)
-        {
-            var side = normals[k] + normals[k + 1];
-            var outward = new Vector3(side.X, side.Y, 0f);
-            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(outerPath[k + 1], -h.Z), At(outerPath[k + 1], h.Z), At(outerPath[k], h.Z), outward);
-            AddOrientedQuad(mesh, At(innerPath[k], -h.Z), At(innerPath[k + 1], -h.Z), At(innerPath[k + 1], h.Z), At(innerPath[k], h.Z), -outward);
-            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(outerPath[k + 1], -h.Z), At(innerPath[k + 1], -h.Z), At(innerPath[k], -h.Z), -Vector3.UnitZ);
-            AddOrientedQuad(mesh, At(outerPath[k], h.Z), At(outerPath[k + 1], h.Z), At(innerPath[k + 1], h.Z), At(innerPath[k], h.Z), Vector3.UnitZ);
-        }
 
+        // Curved sides share their vertices along the path (smooth); the faces at either end of the depth are flat.
+        AddStrip(mesh, count, k => (At(outerPath[k], -h.Z), At(outerPath[k], h.Z), new Vector3(normals[k], 0f)));
+        AddStrip(mesh, count, k => (At(innerPath[k], -h.Z), At(innerPath[k], h.Z), -new Vector3(normals[k], 0f)));
+        AddStrip(mesh, count, k => (At(outerPath[k], -h.Z), At(innerPath[k], -h.Z), -Vector3.UnitZ));
+        AddStrip(mesh, count, k => (At(outerPath[k], h.Z), At(innerPath[k], h.Z), Vector3.UnitZ));
         foreach (var k in (ReadOnlySpan<int>)[0, count - 1])
         {
             AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(innerPath[k], -h.Z), At(innerPath[k], h.Z), At(outerPath[k], h.Z), -Vector3.UnitY);
+        }
+    }
+
+    /// <summary>A band of quads between two rows of <paramref name="count"/> points, each pair with one normal.</summary>
+    private static void AddStrip(MeshData mesh, int count, Func<int, (Vector3 A, Vector3 B, Vector3 Normal)> pair)
+    {
+        var first = mesh.VertexCount;
+        for (var k = 0; k < count; k++)
+        {
+            var (a, b, normal) = pair(k);
+            var n = SafeNormalize(normal, Vector3.UnitY);
+            var t = (float)k / (count - 1);
+            mesh.AddVertex(a, n, new Vector2(t, 0f));
+            mesh.AddVertex(b, n, new Vector2(t, 1f));
+        }
+
+        for (var k = 0; k < count - 1; k++)
+        {
+            var a = first + (2 * k);
+            AddFacing(mesh, a, a + 2, a + 3);
+            AddFacing(mesh, a, a + 3, a + 1);
         }
     }
 
