@@ -4,7 +4,7 @@ namespace CarryOn.Framework.Screens.Abstract;
 public interface IPanelVo
 {
     /// <summary>The name under which the panel is recorded in the history and searched for when same panels are removed.</summary>
-    string Name { get; set; }
+    string? Name { get; set; }
 
     /// <summary>Index of the screen manager layer that receives the panel.</summary>
     int LayerIndex { get; set; }
@@ -25,7 +25,7 @@ public interface IPanelVo
     bool IgnoreHistory { get; set; }
 
     /// <summary>The panel key: the name of the panel template in the resource folder.</summary>
-    string Key { get; set; }
+    string? Key { get; set; }
 
     /// <summary>An argument for the panel, passed through unread.</summary>
     object? Params { get; set; }

@@ -1,0 +1,4 @@
+namespace CarryOn.Framework.Screens.Abstract;
+
+/// <summary>A panel's callback without arguments.</summary>
+public delegate void PanelCallback();
