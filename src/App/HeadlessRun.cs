@@ -24,6 +24,7 @@ public static class HeadlessRun
         }
 
         var renderer = world.AddSystem(new HeadlessRenderer());
+        GameServices.Install(world);
         try
         {
             world.LoadScene(scenePath);

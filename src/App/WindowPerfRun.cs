@@ -22,6 +22,7 @@ public static class WindowPerfRun
         var scene = options.Scene == CommandLineOptions.DefaultScene ? DefaultScene : options.Scene;
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Unpaced = true });
         var empty = Measure(host, frames);
+        GameServices.Install(host.World);
         try
         {
             host.World.LoadScene(scene);

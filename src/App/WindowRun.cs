@@ -10,6 +10,7 @@ public static class WindowRun
     {
         ArgumentNullException.ThrowIfNull(options);
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height });
+        GameServices.Install(host.World);
         try
         {
             host.World.LoadScene(options.Scene);

@@ -82,6 +82,8 @@ public class Signal : BaseSignal
         }
     }
 
+    // Kept out of line: inlined into a caller, the loop's locals spill around the try block and it runs at half speed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DispatchListeners()
     {
         var listeners = _listeners;

@@ -82,6 +82,8 @@ public class Signal<T1, T2, T3> : BaseSignal
         }
     }
 
+    // Kept out of line: inlined into a caller, the loop's locals spill around the try block and it runs at half speed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DispatchListeners(T1 arg1, T2 arg2, T3 arg3)
     {
         var listeners = _listeners;

@@ -82,6 +82,8 @@ public class Signal<T1> : BaseSignal
         }
     }
 
+    // Kept out of line: inlined into a caller, the loop's locals spill around the try block and it runs at half speed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DispatchListeners(T1 arg1)
     {
         var listeners = _listeners;

@@ -30,6 +30,25 @@ public class SignalCommandBinderTests
     }
 
     [Fact]
+    public void A_command_sees_bindings_changed_between_dispatches_here_or_in_the_shared_binder()
+    {
+        var shared = new InjectionBinder();
+        _injection.CrossContextBinder = shared;
+        var signals = _injection.GetInstance<Signals>();
+        shared.Bind<string>().ToValue("shared one").CrossContext();
+        _commands.Bind(signals.Outer).To<TextCommand>();
+
+        signals.Outer.Dispatch();
+        shared.Unbind<string>();
+        shared.Bind<string>().ToValue("shared two");
+        signals.Outer.Dispatch();
+        _injection.Bind<string>().ToValue("own");
+        signals.Outer.Dispatch();
+
+        Assert.Equal(["shared one", "shared two", "own"], _log.Lines);
+    }
+
+    [Fact]
     public void A_sequence_runs_in_order_and_a_nested_dispatch_finishes_before_the_next_step()
     {
         var signals = _injection.GetInstance<Signals>();
@@ -208,6 +227,17 @@ public class SignalCommandBinderTests
             Log.Lines.Add("removing");
             Binder.OnRemove();
         }
+    }
+
+    public class TextCommand : Command
+    {
+        [Inject]
+        public Log Log { get; set; } = null!;
+
+        [Inject]
+        public string Text { get; set; } = string.Empty;
+
+        public override void Execute() => Log.Lines.Add(Text);
     }
 
     public class DataCommand : Command

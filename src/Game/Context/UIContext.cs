@@ -1,0 +1,21 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Game.Views;
+
+namespace CarryOn.Game.Context;
+
+/// <summary>The game's user interface: the screen system and the three game panels.</summary>
+public class UIContext : BaseUIContext
+{
+    /// <summary>Does nothing: no context start event and no core start signal for the UI.</summary>
+    public override void Launch()
+    {
+    }
+
+    protected override void mapBindings()
+    {
+        base.mapBindings();
+        mediationBinder!.Bind<GameplayScreensView>().To<GameplayScreensMediator>();
+        mediationBinder.Bind<GameWinScreensView>().To<GameWinScreensMediator>();
+        mediationBinder.Bind<GameLoseScreensView>().To<GameLoseScreensMediator>();
+    }
+}

@@ -1,0 +1,7 @@
+using CarryOn.Framework.Core.Concrete;
+
+namespace CarryOn.Game.Context;
+
+public class UIRoot : MVCContextRoot<UIContext>
+{
+}

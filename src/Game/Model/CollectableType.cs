@@ -1,0 +1,8 @@
+namespace CarryOn.Game.Model;
+
+public enum CollectableType
+{
+    None = 0,
+    SuitCase = 1,
+    Skate = 2,
+}

@@ -1,0 +1,5 @@
+namespace CarryOn.Game.Model;
+
+public interface ICollectableModel
+{
+}

@@ -1,0 +1,20 @@
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Game.Model;
+
+public class LevelModel : ILevelModel
+{
+    [Inject]
+    public IGameModel GameModel { get; set; } = null!;
+
+    public List<SceneObject> LevelObjects { get; } = [];
+
+    public int CurrentLevel { get; private set; } = 1;
+
+    public int NumberOfLoopedLevels { get; } = 1;
+
+    public int LevelStartTime { get; set; }
+
+    public void LevelUp() => CurrentLevel++;
+}

@@ -1,0 +1,15 @@
+using CarryOn.Platform.Engine;
+
+namespace CarryOn.Game.Model;
+
+/// <summary>One row of the pool configuration: how many copies of which template to keep under a key.</summary>
+[Serializable]
+public class PoolHelperVO
+{
+    public PoolKey Key;
+
+    public int Count;
+
+    /// <summary>The root of the template the pool copies.</summary>
+    public SceneObject? Template;
+}

@@ -1,0 +1,35 @@
+namespace CarryOn.Game.Model;
+
+/// <summary>The kinds of pooled scene objects; each value's name is the key the object pool keeps that kind under.</summary>
+public enum PoolKey
+{
+    None = 0,
+    Suitcase = 1,
+    Skate = 2,
+    Platform = 3,
+    RampedPlatform = 4,
+    PlatformHoleOne = 5,
+    PlatformHoleTwo = 6,
+    PlatformHoleThree = 7,
+    PlatformUp = 8,
+    PlatformDown = 9,
+    Obstacle = 10,
+    Suitcase00 = 11,
+    Suitcase01 = 12,
+    Suitcase02 = 13,
+    Suitcase03 = 14,
+    PlatformSaw = 15,
+    RollerSkate = 16,
+    DustEffect = 17,
+    Finish = 18,
+    Trolley = 19,
+    Tower01 = 20,
+    Tower02 = 21,
+    Tower03 = 22,
+    Tower04 = 23,
+    Tower05 = 24,
+    Tower06 = 25,
+    UpgradeGate = 26,
+    SellGate = 27,
+    MoneyEffect = 28,
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using CarryOn.Game.Model;
+
+namespace CarryOn.LevelBuilder;
+
+/// <summary>
+/// A level as a few lines of text. Distances are along the path from its start, sides are offsets to the path's
+/// right (the lane runs from -2.5 to 2.5):
+/// <code>
+/// path 0,0,0 0,0,30 3,0,60 0,1.5,95
+/// suitcases 8 0 4 1.2     distance, side, count, spacing
+/// skate 20 -1.5
+/// upgrade 30 1.3          also: sell, obstacle (distance, side)
+/// hole 42                 the platform there becomes a hole
+/// towers 14               scenery on both sides every 14 units
+/// </code>
+/// Platforms along the whole path, the finish at its end and the trolley just beyond are added by the layout.
+/// </summary>
+public sealed class LevelDescription
+{
+    public List<Vector3> Path { get; } = [];
+
+    public List<PropPlacement> Props { get; } = [];
+
+    public List<float> Holes { get; } = [];
+
+    public float TowerSpacing { get; private set; }
+
+    public static LevelDescription Parse(string file, IEnumerable<string> lines)
+    {
+        var description = new LevelDescription();
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var text = raw.Split('#')[0].Trim();
+            if (text.Length == 0)
+            {
+                continue;
+            }
+
+            var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            try
+            {
+                description.Read(words, number);
+            }
+            catch (FormatException exception)
+            {
+                throw new FormatException($"{file}:{number}: {exception.Message} in '{text}'.", exception);
+            }
+        }
+
+        if (description.Path.Count < 2)
+        {
+            throw new FormatException($"{file}: a level needs a 'path' line with at least two points.");
+        }
+
+        return description;
+    }
+
+    private void Read(string[] words, int line)
+    {
+        switch (words[0])
+        {
+            case "path":
+                Path.AddRange(words.Skip(1).Select(ParsePoint));
+                break;
+            case "suitcases":
+                Expect(words, 3, 5);
+                var count = words.Length > 3 ? (int)Number(words[3]) : 1;
+                var spacing = words.Length > 4 ? Number(words[4]) : 1.2f;
+                for (var i = 0; i < count; i++)
+                {
+                    Props.Add(new PropPlacement(PoolKey.Suitcase, Number(words[1]) + i * spacing, Number(words[2]), line));
+                }
+
+                break;
+            case "skate":
+                Add(PoolKey.Skate, words, line);
+                break;
+            case "upgrade":
+                Add(PoolKey.UpgradeGate, words, line);
+                break;
+            case "sell":
+                Add(PoolKey.SellGate, words, line);
+                break;
+            case "obstacle":
+                Add(PoolKey.Obstacle, words, line);
+                break;
+            case "hole":
+                Expect(words, 2, 2);
+                Holes.Add(Number(words[1]));
+                break;
+            case "towers":
+                Expect(words, 2, 2);
+                TowerSpacing = Number(words[1]);
+                if (TowerSpacing <= 0f)
+                {
+                    throw new FormatException("the tower spacing must be positive");
+                }
+
+                break;
+            default:
+                throw new FormatException($"unknown word '{words[0]}' (expected path, suitcases, skate, upgrade, sell, obstacle, hole or towers)");
+        }
+    }
+
+    private void Add(PoolKey key, string[] words, int line)
+    {
+        Expect(words, 3, 3);
+        Props.Add(new PropPlacement(key, Number(words[1]), Number(words[2]), line));
+    }
+
+    private static void Expect(string[] words, int min, int max)
+    {
+        if (words.Length < min || words.Length > max)
+        {
+            throw new FormatException($"'{words[0]}' takes {(min == max ? (min - 1).ToString(CultureInfo.InvariantCulture) : $"{min - 1} to {max - 1}")} numbers, not {words.Length - 1}");
+        }
+    }
+
+    private static Vector3 ParsePoint(string word)
+    {
+        var parts = word.Split(',');
+        if (parts.Length != 3)
+        {
+            throw new FormatException($"a path point is x,y,z, not '{word}'");
+        }
+
+        return new Vector3(Number(parts[0]), Number(parts[1]), Number(parts[2]));
+    }
+
+    private static float Number(string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            ? value
+            : throw new FormatException($"'{word}' is not a number");
+}
