@@ -1,3 +1,4 @@
+using CarryOn.App.Autoplay;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
 
@@ -19,6 +20,11 @@ public static class WindowRun
         {
             error.WriteLine($"Cannot load the scene '{options.Scene}': {exception.Message}");
             return 1;
+        }
+
+        if (options.Autoplay)
+        {
+            host.World.Input.Source = new AutoplayInput(host.World);
         }
 
         host.Run(options.Frames, options.Screenshot);
