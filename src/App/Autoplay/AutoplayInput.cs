@@ -24,7 +24,7 @@ public sealed class AutoplayInput : IInputSource
     /// <summary>Sideways speed aimed for per unit of distance to the chosen side.</summary>
     public const float Gain = 7f;
 
-    public const float Settled = 0.08f;
+    public const float Settled = 0.05f;
 
     private const int ButtonScanInterval = 6;
     private const int PlanInterval = 2;
@@ -144,11 +144,6 @@ public sealed class AutoplayInput : IInputSource
         }
 
         Observe();
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_DEBUG") is not null && _world.Time.FixedStepCount % 5 == 0)
-        {
-            var items = _sight.ItemsAhead(6f);
-            Console.Error.WriteLine($"DEBUG t={_world.Time.TimeSinceStart:0.00} s={_sight.Along:0.0} x={_sight.Side:0.00} v={_sidewaysSpeed:0.0} fwd={_forwardSpeed:0.0} target={_target:0.0} held={_held} carried={_sight.Carried} | {string.Join(" ", items.ToArray().Select(i => $"{i.Kind}@{i.Along:0.0}/{i.Side:0.0}±{i.HalfWidth:0.0}"))}");
-        }
 
         if (_forwardSpeed < 0.5f)
         {

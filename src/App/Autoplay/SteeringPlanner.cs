@@ -18,7 +18,13 @@ public static class SteeringPlanner
     public const float SidewaysSpeed = 4.5f;
 
     /// <summary>Half the width of the runner and of a suitcase, the room needed beside a hazard's edge.</summary>
-    public const float Clearance = 0.55f;
+    public const float Clearance = 0.6f;
+
+    /// <summary>
+    /// Hazards starting within this distance after the end of the nearest one are passed together with it; later
+    /// ones are left for a later move, so that one far hazard does not forbid the side the near one needs.
+    /// </summary>
+    public const float ReactionGap = 4f;
 
     private const int CandidateCount = (int)(2 * LaneLimit / CandidateStep) + 1;
 
@@ -28,6 +34,16 @@ public static class SteeringPlanner
     {
         var speed = MathF.Max(forwardSpeed, 1f);
         var lead = Lead(carried);
+        var horizon = float.MaxValue;
+        foreach (var item in items)
+        {
+            if (item.Kind == LaneItemKind.Hazard && item.Along + item.HalfDepth + Clearance >= along)
+            {
+                horizon = item.Along + item.HalfDepth + ReactionGap;
+                break;
+            }
+        }
+
         var best = side;
         var bestCost = float.MaxValue;
         for (var c = 0; c < CandidateCount; c++)
@@ -69,13 +85,18 @@ public static class SteeringPlanner
                         }
 
                         // The runner itself touching a hazard loses the run.
-                        if (item.Kind == LaneItemKind.Hazard)
+                        if (item.Kind == LaneItemKind.Hazard && item.Along - item.HalfDepth <= horizon)
                         {
                             var first = Reach(side, candidate, (ahead - item.HalfDepth - Clearance) / speed);
                             var last = Reach(side, candidate, (ahead + item.HalfDepth + Clearance) / speed);
                             if (Overlaps(item, MathF.Min(first, last), MathF.Max(first, last)))
                             {
                                 cost += 1000f * (0.5f + weight);
+                            }
+                            else if (Overlaps(item, candidate - 0.4f, candidate + 0.4f))
+                            {
+                                // Passing close is allowed, with room to spare preferred.
+                                cost += 2f * (0.5f + weight);
                             }
                         }
 
