@@ -4,7 +4,10 @@ using CarryOn.Platform.Engine;
 
 namespace CarryOn.Game.Views;
 
-/// <summary>Follows its target from behind and above; its rotation is the scene's.</summary>
+/// <summary>
+/// Follows its target from behind and above every physics step; its rotation is the scene's. The offset's z is taken
+/// off along the target's forward axis and its y (times <see cref="FinishOffset"/>) along its up axis.
+/// </summary>
 public class CameraView : MVCView
 {
     [Serialized]
@@ -23,4 +26,30 @@ public class CameraView : MVCView
     public float FollowSpeed => _followSpeed;
 
     public Vector3 Offset => _offset;
+
+    /// <summary>Where the camera heads for, given where the target is now.</summary>
+    public Vector3 Goal(Transform target) =>
+        target.Position - target.Forward * _offset.Z - target.Up * (_offset.Y * FinishOffset);
+
+    protected override void Awake()
+    {
+        if (_target is null)
+        {
+            throw new InvalidOperationException($"CameraView on '{SceneObject.Name}': _target is not set; the camera has nothing to follow.");
+        }
+
+        base.Awake();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_target is null)
+        {
+            return;
+        }
+
+        // Both positions are taken as vectors from the world origin, as the follow has always been tuned.
+        var t = Mathf.Clamp01(World.Time.FixedDeltaTime * _followSpeed);
+        Transform.Position = VectorUtil.Slerp(Transform.Position, Goal(_target), t);
+    }
 }

@@ -9,6 +9,11 @@ namespace CarryOn.Game.Views;
 /// <summary>A pooled pickup on the path (suitcase or skate); it only senses and raises events.</summary>
 public class CollectableView : MVCView, IPoolable
 {
+    public const string PlayerTag = "Player";
+    public const string HoleTag = "Hole";
+    public const string ObstacleTag = "Obstacle";
+    public const string TrolleyTag = "Trolley";
+
     [Serialized]
     private Collider? _collider = null;
 
@@ -28,9 +33,9 @@ public class CollectableView : MVCView, IPoolable
 
     public event Action? ReturnFromPool;
 
-    public Collider? Collider => _collider;
+    public Collider Collider => _collider ?? throw Missing(nameof(_collider));
 
-    public Rigidbody? Rigidbody => _rigidbody;
+    public Rigidbody Rigidbody => _rigidbody ?? throw Missing(nameof(_rigidbody));
 
     public CollectableVO CollectableVo => _collectableVo;
 
@@ -44,7 +49,38 @@ public class CollectableView : MVCView, IPoolable
 
     public virtual void OnReturnFromPool() => ReturnFromPool?.Invoke();
 
-    protected void RaiseCollected() => Collected?.Invoke();
+    protected override void Awake()
+    {
+        _ = Collider;
+        _ = Rigidbody;
+        base.Awake();
+    }
 
-    protected void RaiseDestroyed(SceneObject hit) => Destroyed?.Invoke(hit);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if ((other.CompareTag(PlayerTag) || other.SceneObject.GetComponent<CollectableView>() is not null) && !_collectableVo.IsCollected)
+        {
+            Collected?.Invoke();
+        }
+
+        if (other.CompareTag(HoleTag) && _collectableVo.IsCollected)
+        {
+            Destroyed?.Invoke(SceneObject);
+        }
+
+        if (other.CompareTag(ObstacleTag) && _collectableVo.IsCollected)
+        {
+            World.Log.Info("hitted", SceneObject);
+            Destroyed?.Invoke(SceneObject);
+        }
+
+        if (other.CompareTag(TrolleyTag))
+        {
+            Rigidbody.UseGravity = false;
+            Collider.IsTrigger = true;
+        }
+    }
+
+    private InvalidOperationException Missing(string field) => new(
+        $"CollectableView on '{SceneObject.Name}': {field} is not set; the collectable's template must name it.");
 }

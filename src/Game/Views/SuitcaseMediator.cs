@@ -5,8 +5,11 @@ using CarryOn.Platform.Injection;
 
 namespace CarryOn.Game.Views;
 
+/// <summary>Raises a suitcase a level at an upgrade gate and shows the new look.</summary>
 public class SuitcaseMediator : MVCMediator
 {
+    private Action? _levelUp;
+
     [Inject]
     public SuitcaseView view { get; set; } = null!;
 
@@ -15,4 +18,24 @@ public class SuitcaseMediator : MVCMediator
 
     [Inject]
     public GameSignals GameSignals { get; set; } = null!;
+
+    public override void OnRegister()
+    {
+        base.OnRegister();
+        _levelUp ??= LevelUp;
+        view.OnLevelUp -= _levelUp;
+        view.OnLevelUp += _levelUp;
+    }
+
+    public override void OnRemove()
+    {
+        base.OnRemove();
+        view.OnLevelUp -= _levelUp;
+    }
+
+    private void LevelUp()
+    {
+        SuitcaseModel.LevelUp(view.SuitcaseVo);
+        view.ShowLook();
+    }
 }

@@ -377,27 +377,17 @@ public sealed class Transform : Component
         }
     }
 
-    private void Changed()
-    {
-        Version++;
-        if (!_dirty)
-        {
-            MarkDirty();
-        }
-    }
+    private void Changed() => MarkDirty();
 
-    // A clean transform has only clean ancestors, so a dirty one already has a dirty subtree.
+    // Every descendant's version moves too, even one that is already dirty: readers such as the physics
+    // sync compare versions, and a dirty child whose parent moves has still been moved.
     private void MarkDirty()
     {
         _dirty = true;
         Version++;
         for (var i = 0; i < _children.Count; i++)
         {
-            var child = _children[i];
-            if (!child._dirty)
-            {
-                child.MarkDirty();
-            }
+            _children[i].MarkDirty();
         }
     }
 

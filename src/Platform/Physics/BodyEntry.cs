@@ -29,6 +29,8 @@ internal sealed class BodyEntry(Rigidbody? rigidbody, Transform transform)
 
     public System.Numerics.Vector3 VelocityBefore;
 
+    public bool ActiveAfterStep;
+
     /// <summary>The step in which code last moved it; an overlap of sleeping bodies is kept only if neither moved.</summary>
     public long MovedStep = -1;
 
@@ -49,4 +51,9 @@ internal sealed class BodyEntry(Rigidbody? rigidbody, Transform transform)
     public System.Numerics.Vector3 MoveTarget;
 
     public bool Moving;
+
+    /// <summary>A field of the rigid body was edited since the last step.</summary>
+    public bool SettingsChanged;
+
+    public void Changed() => SettingsChanged = true;
 }

@@ -5,10 +5,14 @@ namespace CarryOn.Platform.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    /// <summary>Full edge lengths in the object's local space.</summary>
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    internal override Vector4 Measures => new(Size, 0f);
+    /// <summary>Full edge lengths in the object's local space.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     internal override string? Validate() =>
         Size.X > 0f && Size.Y > 0f && Size.Z > 0f && float.IsFinite(Size.X + Size.Y + Size.Z)

@@ -5,14 +5,28 @@ namespace CarryOn.Platform.Physics;
 
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleDirection _direction = CapsuleDirection.Y;
+
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
 
     /// <summary>Full height including both caps; below twice the radius the capsule is a sphere.</summary>
-    public float Height = 2f;
+    public float Height
+    {
+        get => _height;
+        set => Set(ref _height, value);
+    }
 
-    public CapsuleDirection Direction = CapsuleDirection.Y;
-
-    internal override Vector4 Measures => new(Radius, Height, (float)Direction, 0f);
+    public CapsuleDirection Direction
+    {
+        get => _direction;
+        set => Set(ref _direction, value);
+    }
 
     // The library's capsule runs along its local y.
     internal override Quaternion ShapeRotation => Direction switch

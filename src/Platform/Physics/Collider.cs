@@ -10,17 +10,38 @@ namespace CarryOn.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 _center;
+    private bool _isTrigger;
+    private bool _enabled = true;
+    private float _friction = 0.6f;
+
     /// <summary>The volume's centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set => Set(ref _center, value);
+    }
 
     /// <summary>A trigger reports overlaps and never pushes or is pushed.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => Set(ref _isTrigger, value);
+    }
 
     /// <summary>A disabled collider leaves the simulation; it reports no exit for the overlaps it leaves behind.</summary>
-    public bool Enabled = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set => Set(ref _enabled, value);
+    }
 
     /// <summary>Sliding friction; two touching bodies use the larger of their values.</summary>
-    public float Friction = 0.6f;
+    public float Friction
+    {
+        get => _friction;
+        set => Set(ref _friction, value);
+    }
 
     [NonSerialized]
     private ShapeEntry? _entry;
@@ -35,9 +56,6 @@ public abstract class Collider : Component
         set => _entry = value;
     }
 
-    /// <summary>The shape's own measures, compared every step to notice edits.</summary>
-    internal abstract Vector4 Measures { get; }
-
     /// <summary>Rotation of the shape within the object, for shapes whose library form runs along another axis.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
@@ -46,4 +64,16 @@ public abstract class Collider : Component
 
     /// <summary>Makes the library shape at the given world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Stores an edited value; the physics picks the change up at its next step.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        Entry?.Changed();
+    }
 }

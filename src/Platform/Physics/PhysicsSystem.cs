@@ -25,6 +25,12 @@ public sealed class PhysicsSystem : IWorldSystem
 
     private const float OffsetTolerance = 1e-4f;
 
+    private const BehaviourCallbacks TriggerCallbacks =
+        BehaviourCallbacks.OnTriggerEnter | BehaviourCallbacks.OnTriggerStay | BehaviourCallbacks.OnTriggerExit;
+
+    private const BehaviourCallbacks CollisionCallbacks =
+        BehaviourCallbacks.OnCollisionEnter | BehaviourCallbacks.OnCollisionStay | BehaviourCallbacks.OnCollisionExit;
+
     private readonly PhysicsWorld _physics;
     private readonly List<ShapeEntry> _liveShapes = [];
     private readonly List<BodyEntry> _liveBodies = [];
@@ -43,9 +49,17 @@ public sealed class PhysicsSystem : IWorldSystem
     private PairSet _previousTriggers = new();
     private PairSet _collisions = new();
     private PairSet _previousCollisions = new();
+
+    // Contacts of bodies at rest do not change: they are set aside, without stays, until a side wakes up or leaves.
+    private readonly List<ContactPair> _restingCollisions = [];
+    private bool _restingChanged;
     private EngineWorld? _world;
     private TriggerQuery _queryTriggers;
     private long _step;
+
+    // Pairs nobody listens to are not tracked; the version tells cached listener flags that behaviours came or went.
+    private int _listenerVersion;
+    private int _collisionListeners;
     private int _nextId;
     private bool _stepping;
 
@@ -58,8 +72,9 @@ public sealed class PhysicsSystem : IWorldSystem
         };
         _physics.BroadPhaseFilter = new TriggerFilter(this);
         _rayFilter = AcceptsQuery;
-        using var probe = new PhysicsWorld();
-        _defaultDeactivationTime = probe.CreateRigidBody().DeactivationTime;
+        var probe = _physics.CreateRigidBody();
+        _defaultDeactivationTime = probe.DeactivationTime;
+        _physics.Remove(probe);
     }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -102,6 +117,9 @@ public sealed class PhysicsSystem : IWorldSystem
                 }
 
                 break;
+            case Behaviour behaviour:
+                CountListener(behaviour, 1);
+                break;
         }
     }
 
@@ -118,6 +136,9 @@ public sealed class PhysicsSystem : IWorldSystem
                 body.Removed = true;
                 SetLive(body, false);
                 MarkDirty(body);
+                break;
+            case Behaviour behaviour:
+                CountListener(behaviour, -1);
                 break;
         }
     }
@@ -225,7 +246,8 @@ public sealed class PhysicsSystem : IWorldSystem
             return true;
         }
 
-        if (a.Body == b.Body || (a.Body!.Rigidbody is null && b.Body!.Rigidbody is null))
+        if (a.Body == b.Body || (a.Body!.Rigidbody is null && b.Body!.Rigidbody is null)
+            || ((ListenersOf(a) | ListenersOf(b)) & TriggerCallbacks) == 0)
         {
             return false;
         }
@@ -407,8 +429,8 @@ public sealed class PhysicsSystem : IWorldSystem
             WriteBack();
             CollectCollisions();
             KeepSleepingOverlaps();
-            _triggers.Sort();
-            _collisions.Sort();
+            _triggers.SortIfNeeded();
+            _collisions.SortIfNeeded();
         }
         finally
         {
@@ -431,6 +453,9 @@ public sealed class PhysicsSystem : IWorldSystem
                 case Rigidbody rigidbody:
                     Register(rigidbody);
                     break;
+                case Behaviour behaviour:
+                    CountListener(behaviour, 1);
+                    break;
             }
         }
 
@@ -440,9 +465,70 @@ public sealed class PhysicsSystem : IWorldSystem
         }
     }
 
+    private void CountListener(Behaviour behaviour, int change)
+    {
+        if ((behaviour.Callbacks & (TriggerCallbacks | CollisionCallbacks)) == 0)
+        {
+            return;
+        }
+
+        _listenerVersion++;
+        if ((behaviour.Callbacks & CollisionCallbacks) != 0)
+        {
+            _collisionListeners += change;
+        }
+    }
+
+    private static BehaviourCallbacks CallbacksOn(SceneObject sceneObject)
+    {
+        var found = BehaviourCallbacks.None;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour)
+            {
+                found |= behaviour.Callbacks;
+            }
+        }
+
+        return found & (TriggerCallbacks | CollisionCallbacks);
+    }
+
+    private BehaviourCallbacks ListenersOf(ShapeEntry entry)
+    {
+        if (entry.ListenerVersion != _listenerVersion)
+        {
+            var own = entry.Collider.SceneObject;
+            var found = CallbacksOn(own);
+            if (entry.Body?.Rigidbody?.SceneObject is { } bodyObject && bodyObject != own)
+            {
+                found |= CallbacksOn(bodyObject);
+            }
+
+            entry.Listeners = found;
+            entry.ListenerVersion = _listenerVersion;
+        }
+
+        return entry.Listeners;
+    }
+
+    private bool ListensToCollisions(BodyEntry body)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if ((ListenersOf(shapes[i]) & CollisionCallbacks) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void Register(Collider collider)
     {
-        var entry = new ShapeEntry(collider, _nextId++);
+        var entry = new ShapeEntry(collider, _nextId++, this);
         collider.Entry = entry;
         if (collider.SceneObject.ActiveInHierarchy)
         {
@@ -551,7 +637,7 @@ public sealed class PhysicsSystem : IWorldSystem
         entry.LiveIndex = -1;
     }
 
-    private void MarkDirty(ShapeEntry entry)
+    internal void MarkDirty(ShapeEntry entry)
     {
         if (!entry.Dirty)
         {
@@ -624,6 +710,7 @@ public sealed class PhysicsSystem : IWorldSystem
         }
 
         entry.Shapes.Clear();
+        _restingChanged = true;
         _physics.Remove(entry.Body!);
         entry.Body = null;
         entry.HasMoveTarget = false;
@@ -635,7 +722,7 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         var collider = entry.Collider;
         Unplace(entry);
-        entry.Enabled = collider.Enabled;
+        entry.ListenerVersion = -1;
         entry.Parent = entry.Removed ? null : collider.Transform.Parent;
         if (entry.Removed || !collider.Enabled || !collider.SceneObject.ActiveInHierarchy)
         {
@@ -679,6 +766,13 @@ public sealed class PhysicsSystem : IWorldSystem
         body.Shapes.Add(entry);
         AddShape(entry);
         ApplyBodyShapeSettings(body);
+        if (body.Rigidbody is not null)
+        {
+            // Drops the contacts made under the old settings (a resting body switched to trigger must fall) and wakes it.
+            var jitterBody = body.Body!;
+            jitterBody.Position = jitterBody.Position;
+            jitterBody.SetActivationState(true);
+        }
     }
 
     private void Unplace(ShapeEntry entry)
@@ -692,6 +786,7 @@ public sealed class PhysicsSystem : IWorldSystem
         _shapesById.Remove(entry.Shape!.ShapeId);
         body.Shapes.Remove(entry);
         entry.Body = null;
+        _restingChanged = true;
         if (body.Rigidbody is null)
         {
             _physics.Remove(jitterBody);
@@ -720,8 +815,6 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         var collider = entry.Collider;
         var body = entry.Body!;
-        entry.Center = collider.Center;
-        entry.Measures = collider.Measures;
         entry.Scale = collider.Transform.LossyScale;
         entry.Version = collider.Transform.Version;
         (entry.Offset, entry.OffsetRotation) = OffsetOf(collider, body);
@@ -849,11 +942,10 @@ public sealed class PhysicsSystem : IWorldSystem
                 continue;
             }
 
-            var rigidbody = entry.Rigidbody!;
-            if (rigidbody.IsKinematic != entry.IsKinematic || rigidbody.UseGravity != entry.UseGravity || rigidbody.Mass != entry.Mass
-                || rigidbody.Drag != entry.Drag || rigidbody.AngularDrag != entry.AngularDrag || rigidbody.Constraints != entry.Constraints)
+            if (entry.SettingsChanged)
             {
-                ApplySettings(entry, rigidbody, force: false);
+                entry.SettingsChanged = false;
+                ApplySettings(entry, entry.Rigidbody!, force: false);
             }
 
             var transform = entry.Transform;
@@ -912,63 +1004,18 @@ public sealed class PhysicsSystem : IWorldSystem
         for (var i = 0; i < _liveShapes.Count; i++)
         {
             var entry = _liveShapes[i];
-            var collider = entry.Collider;
-            if (collider.Enabled != entry.Enabled || (entry.Body is null && entry.RefusedBecause is not null && collider.Validate() is null))
+            if (entry.Body is { } body && entry.Transform.Version != entry.Version)
             {
-                Place(entry);
-                continue;
-            }
-
-            if (entry.Body is not { } body)
-            {
-                if (entry.RefusedBecause is not null && collider.Validate() is { } stillRefused)
-                {
-                    Refuse(entry, stillRefused);
-                }
-
-                continue;
-            }
-
-            var transform = collider.Transform;
-            if (transform.Version != entry.Version || collider.Center != entry.Center || collider.Measures != entry.Measures)
-            {
-                SyncPlacement(entry, collider, body);
-                if (!entry.InWorld)
-                {
-                    continue;
-                }
-            }
-
-            if (collider.IsTrigger != entry.IsTrigger)
-            {
-                entry.IsTrigger = collider.IsTrigger;
-                ApplyBodyShapeSettings(body);
-
-                // Setting the position drops the contacts the body rests on and wakes it, so the switch holds this step.
-                var jitterBody = body.Body!;
-                jitterBody.Position = jitterBody.Position;
-                jitterBody.SetActivationState(true);
-            }
-
-            if (collider.Friction != entry.Friction)
-            {
-                entry.Friction = collider.Friction;
-                ApplyBodyShapeSettings(body);
+                SyncPlacement(entry, body);
             }
         }
     }
 
-    private void SyncPlacement(ShapeEntry entry, Collider collider, BodyEntry body)
+    private void SyncPlacement(ShapeEntry entry, BodyEntry body)
     {
-        var transform = collider.Transform;
+        var collider = entry.Collider;
+        var transform = entry.Transform;
         if (transform.Parent != entry.Parent)
-        {
-            Place(entry);
-            return;
-        }
-
-        var refusal = collider.Validate();
-        if (refusal is not null)
         {
             Place(entry);
             return;
@@ -986,8 +1033,7 @@ public sealed class PhysicsSystem : IWorldSystem
 
         entry.Version = transform.Version;
         var (offset, rotation) = OffsetOf(collider, body);
-        if (collider.Center != entry.Center || collider.Measures != entry.Measures || transform.LossyScale != entry.Scale
-            || !Near(offset, entry.Offset) || !Near(rotation, entry.OffsetRotation))
+        if (transform.LossyScale != entry.Scale || !Near(offset, entry.Offset) || !Near(rotation, entry.OffsetRotation))
         {
             RebuildShape(entry);
         }
@@ -997,7 +1043,15 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         foreach (var entry in _liveBodies)
         {
-            if (entry.Body is not { } body || !(entry.WasActive || body.IsActive))
+            if (entry.Body is not { } body)
+            {
+                continue;
+            }
+
+            var active = body.IsActive;
+            _restingChanged |= active && !entry.ActiveAfterStep;
+            entry.ActiveAfterStep = active;
+            if (!(entry.WasActive || active))
             {
                 continue;
             }
@@ -1021,19 +1075,56 @@ public sealed class PhysicsSystem : IWorldSystem
     {
         (_previousCollisions, _collisions) = (_collisions, _previousCollisions);
         _collisions.Clear();
+        if (_collisionListeners == 0)
+        {
+            _restingCollisions.Clear();
+            return;
+        }
+
+        // Only a body waking up or leaving ends a resting contact; in a still scene the list is not even read.
+        var kept = _restingChanged ? 0 : _restingCollisions.Count;
+        _restingChanged = false;
+        for (var i = kept; i < _restingCollisions.Count; i++)
+        {
+            var pair = _restingCollisions[i];
+            if (IsResting(pair))
+            {
+                _restingCollisions[kept++] = pair;
+            }
+            else if (pair.A.InWorld && pair.B.InWorld)
+            {
+                _previousCollisions.Add(pair);
+            }
+        }
+
+        _restingCollisions.RemoveRange(kept, _restingCollisions.Count - kept);
+        var previous = _previousCollisions.Pairs;
+        for (var i = 0; i < previous.Count; i++)
+        {
+            if (IsResting(previous[i]))
+            {
+                _restingCollisions.Add(previous[i]);
+            }
+        }
+
+        _previousCollisions.SortIfNeeded();
+
         foreach (var entry in _liveBodies)
         {
-            if (entry.Body is not { } body)
+            if (entry.Body is not { IsActive: true } body)
             {
                 continue;
             }
 
+            var listens = ListensToCollisions(entry);
             foreach (var arbiter in body.Contacts)
             {
                 var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+                var otherEntry = other.Tag as BodyEntry;
 
-                // A contact between two rigid bodies is in both bodies' lists; take it once.
-                if (other.Tag is BodyEntry { Rigidbody: not null } && arbiter.Body1 != body)
+                // A contact between two awake rigid bodies is in both bodies' lists; take it once.
+                if ((otherEntry is { Rigidbody: not null } && other.IsActive && arbiter.Body1 != body)
+                    || (!listens && (otherEntry is null || !ListensToCollisions(otherEntry))))
                 {
                     continue;
                 }
@@ -1109,13 +1200,16 @@ public sealed class PhysicsSystem : IWorldSystem
         for (var i = 0; i < previous.Count; i++)
         {
             var pair = previous[i];
-            if (!_collisions.Contains(pair.Key) && StillSimulated(pair))
+            if (!_collisions.Contains(pair.Key) && !IsResting(pair) && StillSimulated(pair))
             {
                 SendCollision(pair, pair.A, pair.B, BehaviourCallbacks.OnCollisionExit);
                 SendCollision(pair, pair.B, pair.A, BehaviourCallbacks.OnCollisionExit);
             }
         }
     }
+
+    private static bool IsResting(in ContactPair pair) =>
+        pair.A.Body?.Body is { IsActive: false } && pair.B.Body?.Body is { IsActive: false };
 
     private static bool StillSimulated(in ContactPair pair) =>
         pair.A.InWorld && pair.B.InWorld && !pair.A.Removed && !pair.B.Removed
@@ -1166,33 +1260,19 @@ public sealed class PhysicsSystem : IWorldSystem
 
     private void SendCollision(in ContactPair pair, ShapeEntry self, ShapeEntry other, BehaviourCallbacks flag)
     {
-        var own = self.Collider.SceneObject;
-        var bodyObject = self.Body?.Rigidbody?.SceneObject;
-        if (!Listens(own, flag) && (bodyObject is null || bodyObject == own || !Listens(bodyObject, flag)))
+        if ((ListenersOf(self) & flag) == 0)
         {
             return;
         }
 
+        var own = self.Collider.SceneObject;
+        var bodyObject = self.Body?.Rigidbody?.SceneObject;
         FillCollision(pair, self, other, flag != BehaviourCallbacks.OnCollisionExit);
         SendCollision(own, flag);
         if (bodyObject is not null && bodyObject != own)
         {
             SendCollision(bodyObject, flag);
         }
-    }
-
-    private static bool Listens(SceneObject target, BehaviourCallbacks flag)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour behaviour && (behaviour.Callbacks & flag) != 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void FillCollision(in ContactPair pair, ShapeEntry self, ShapeEntry other, bool withContacts)

@@ -11,18 +11,49 @@ namespace CarryOn.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool UseGravity = true;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private RigidbodyConstraints _constraints;
 
-    public bool IsKinematic;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set => Set(ref _useGravity, value);
+    }
 
-    public float Mass = 1f;
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set => Set(ref _isKinematic, value);
+    }
+
+    public float Mass
+    {
+        get => _mass;
+        set => Set(ref _mass, value);
+    }
 
     /// <summary>Linear velocity lost per second, as a fraction: each step keeps 1 − Drag × step.</summary>
-    public float Drag;
+    public float Drag
+    {
+        get => _drag;
+        set => Set(ref _drag, value);
+    }
 
-    public float AngularDrag = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => Set(ref _angularDrag, value);
+    }
 
-    public RigidbodyConstraints Constraints;
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set => Set(ref _constraints, value);
+    }
 
     [NonSerialized]
     private BodyEntry? _entry;
@@ -128,6 +159,17 @@ public sealed class Rigidbody : Component
     }
 
     public void WakeUp() => Body?.SetActivationState(true);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        Entry?.Changed();
+    }
 
     internal void ApplyStoredVelocity(RigidBody body)
     {

@@ -5,9 +5,11 @@ using Jitter2.Collision.Shapes;
 namespace CarryOn.Platform.Physics;
 
 /// <summary>What the physics system knows of one collider: the shape it made for it and the values that shape was made from.</summary>
-internal sealed class ShapeEntry(Collider collider, int id)
+internal sealed class ShapeEntry(Collider collider, int id, PhysicsSystem owner)
 {
     public Collider Collider { get; } = collider;
+
+    public Transform Transform { get; } = collider.Transform;
 
     /// <summary>Stable per system, in registration order: pair keys and event order are built from it.</summary>
     public int Id { get; } = id;
@@ -19,19 +21,17 @@ internal sealed class ShapeEntry(Collider collider, int id)
 
     public int LiveIndex = -1;
 
+    public int ListenerVersion = -1;
+
+    public BehaviourCallbacks Listeners;
+
     public bool Dirty;
 
     public bool Removed;
 
-    public bool Enabled;
-
     public bool IsTrigger;
 
     public float Friction;
-
-    public Vector3 Center;
-
-    public Vector4 Measures;
 
     public Vector3 Scale;
 
@@ -47,4 +47,7 @@ internal sealed class ShapeEntry(Collider collider, int id)
     public string? RefusedBecause;
 
     public bool InWorld => Body is not null;
+
+    /// <summary>A field of the collider was edited: it is placed anew at the next step.</summary>
+    public void Changed() => owner.MarkDirty(this);
 }

@@ -5,9 +5,13 @@ namespace CarryOn.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
 
-    internal override Vector4 Measures => new(Radius, 0f, 0f, 0f);
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
 
     internal override string? Validate() =>
         Radius > 0f && float.IsFinite(Radius) ? null : $"SphereCollider.Radius must be positive and finite, got {Radius}";

@@ -12,6 +12,8 @@ internal sealed class CanvasDrawer
 {
     private const int MaxCachedTexts = 256;
 
+    private static readonly Vector2[] Diagonals = [new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f), new(0.8f, 0.8f)];
+
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
@@ -131,10 +133,10 @@ internal sealed class CanvasDrawer
             if (outline > 0f)
             {
                 var edge = Faded(label.OutlineColor, label.OutlineColor.A * alpha);
-                for (var k = 0; k < 8; k++)
+                // Four diagonal copies close the outline at the sizes labels use; eight would cost twice the fill.
+                foreach (var direction in Diagonals)
                 {
-                    var angle = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline), size, 0f, edge);
+                    Raylib.DrawTextEx(font, line, at + (direction * outline), size, 0f, edge);
                 }
             }
             else

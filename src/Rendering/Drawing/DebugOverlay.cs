@@ -71,9 +71,10 @@ internal sealed class DebugOverlay
         var size = MathF.Max(14f, Raylib.GetScreenHeight() / 48f);
         var row = size * 1.6f;
         var width = Raylib.GetScreenWidth() - (2f * Margin);
-        var rows = 1 + _options.Containers.Sum(c => 1 + c.Options.Count + c.Actions.Count) + (_error is null ? 0 : 1);
+        var listed = _options.Containers.Sum(c => 1 + c.Options.Count + c.Actions.Count);
+        var rows = 1 + Math.Max(listed, 1) + (_error is null ? 0 : 1);
         var panel = new Rectangle(Margin, Margin, width, (rows * row) + (2f * Padding));
-        Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Raylib_cs.Color(16, 18, 24, 225));
+        Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Raylib_cs.Color(16, 18, 24, 238));
 
         var mouse = Raylib.GetMousePosition();
         var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);

@@ -7,10 +7,43 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// One directional light, hemisphere ambient, a rim of light on edges and distance fog, in world (engine) space.
-/// Two programs share the fragment stage: one for single meshes, one for instanced batches.
+/// Two programs share the fragment stage: one for single meshes, one for instanced batches. An instanced batch
+/// carries each instance's colour in the last row of its matrix, which is always (0, 0, 0, 1) for a placement, so
+/// meshes of one shape in many colours still go in one draw call.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Light is worked out per vertex: the meshes are low-poly, and under software rendering the cost of a
+    // fragment stage that does the lighting dominates the frame.
+    private const string Lighting =
+        """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        uniform vec3 emissive;
+        uniform float unlit;
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
+        out vec3 fragLight;
+        out vec3 fragGlow;
+        out float fragFog;
+        void light(vec3 position, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            vec3 toView = normalize(viewPosition - position);
+            float direct = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = mix(ambientColor * 0.35, ambientColor * 0.62, n.y * 0.5 + 0.5);
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * 0.25;
+            fragLight = mix(ambient + lightColor * direct * 0.7, vec3(1.0), unlit);
+            fragGlow = lightColor * rim * (0.3 + 0.7 * direct) * (1.0 - unlit) + emissive;
+            float fog = clamp((distance(viewPosition, position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = fog * fog;
+        }
+        """;
+
     private const string VertexSingle =
         """
         #version 330
@@ -20,14 +53,13 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        """ + Lighting +
+        """
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTint = vec4(1.0);
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,15 +72,19 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        """ + Lighting +
+        """
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            mat4 placement = instanceTransform;
+            fragTint = vec4(placement[0][3], placement[1][3], placement[2][3], placement[3][3]);
+            placement[0][3] = 0.0;
+            placement[1][3] = 0.0;
+            placement[2][3] = 0.0;
+            placement[3][3] = 1.0;
+            vec4 world = placement * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            light(world.xyz, mat3(placement) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -56,32 +92,19 @@ internal sealed class LitShader : IDisposable
     private const string Fragment =
         """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec3 fragLight;
+        in vec3 fragGlow;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 emissive;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            vec3 toView = normalize(viewPosition - fragPosition);
-            float direct = max(dot(n, -lightDirection), 0.0);
-            vec3 ambient = mix(ambientColor * 0.35, ambientColor * 0.62, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.25;
-            vec3 lit = base.rgb * (ambient + lightColor * direct * 0.7) + lightColor * rim * (0.3 + 0.7 * direct);
-            vec3 color = mix(lit, base.rgb, unlit) + emissive;
-            float fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), base.a);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            finalColor = vec4(mix(base.rgb * fragLight + fragGlow, fogColor, fragFog), base.a);
         }
         """;
 
@@ -99,6 +122,16 @@ internal sealed class LitShader : IDisposable
     public Shader Single { get; }
 
     public Shader Instanced { get; }
+
+    /// <summary>An instance's placement with its colour packed in, in the drawing library's matrix form.</summary>
+    public static Matrix4x4 PackInstance(Matrix4x4 world, Color color)
+    {
+        world.M14 = color.R;
+        world.M24 = color.G;
+        world.M34 = color.B;
+        world.M44 = color.A;
+        return Matrix4x4.Transpose(world);
+    }
 
     /// <summary>Sets what stays the same for every mesh a camera draws.</summary>
     public void SetScene(Vector3 lightDirection, Color lightColor, Color ambient, Vector3 viewPosition, Color fog, Vector2 fogRange)

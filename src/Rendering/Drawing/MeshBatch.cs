@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CarryOn.Rendering.Drawing;
 
-/// <summary>World matrices (in the drawing library's form) of every renderer drawn with one mesh and material this frame.</summary>
+/// <summary>Instances (placement and colour, packed for the instanced shader) drawn with one mesh in one call this frame.</summary>
 internal sealed class MeshBatch
 {
     private Matrix4x4[] _matrices = new Matrix4x4[4];
@@ -20,14 +20,14 @@ internal sealed class MeshBatch
         NearestDistance = float.MaxValue;
     }
 
-    public void Add(Matrix4x4 libraryMatrix, float distance)
+    public void Add(Matrix4x4 packedInstance, float distance)
     {
         if (Count == _matrices.Length)
         {
             Array.Resize(ref _matrices, Count * 2);
         }
 
-        _matrices[Count++] = libraryMatrix;
+        _matrices[Count++] = packedInstance;
         NearestDistance = MathF.Min(NearestDistance, distance);
     }
 }

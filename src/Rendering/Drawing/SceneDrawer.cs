@@ -5,38 +5,42 @@ using CarryOn.Platform.Graphics;
 using CarryOn.Rendering.Meshes;
 using Raylib_cs;
 using Color = CarryOn.Platform.Engine.Color;
-using Material = CarryOn.Platform.Graphics.Material;
 
 namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
-/// Draws the 3D scene as one camera sees it: meshes batched by shape and material (instanced when a batch repeats),
-/// blob shadows, then see-through batches back to front, then particles.
+/// Draws the 3D scene as one camera sees it. Under software OpenGL each draw call costs about as much as a few
+/// hundred vertices, so renderers of one shape go in one instanced call whatever their colours: opaque batches
+/// nearest first (so hidden pixels are rejected early), then blob shadows, see-through batches back to front,
+/// and each particle effect, each in one call as well.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float ShadowLift = 0.02f;
+    private const string ShadowMesh = "shadow disc";
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
-    private static readonly MeshShape ShadowDisc = MeshShape.Cylinder(1f, 0f, 16);
 
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures;
     private readonly ModelCache _models;
-    private readonly Dictionary<(MeshShape Shape, Material Material), MeshBatch> _batches = [];
-    private readonly List<KeyValuePair<(MeshShape Shape, Material Material), MeshBatch>> _seeThrough = [];
+    private readonly Dictionary<BatchKey, MeshBatch> _batches = [];
+    private readonly List<KeyValuePair<BatchKey, MeshBatch>> _ordered = [];
+    private readonly List<MeshRenderer> _modelRenderers = [];
     private readonly List<(Vector3 Min, Vector3 Max)> _groundBoxes = [];
     private readonly List<(Vector3 Centre, float Bottom, float Width)> _casters = [];
-    private Raylib_cs.Material _plain;
+    private readonly MeshBatch _shadows = new();
+    private readonly MeshBatch _particles = new();
+    private readonly Raylib_cs.Material _material;
 
     public SceneDrawer(TextureCache textures, ModelCache models)
     {
         _textures = textures;
         _models = models;
-        _plain = Raylib.LoadMaterialDefault();
+        _material = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>Draws into the current frame buffer of <paramref name="width"/> x <paramref name="height"/> pixels, which the caller cleared.</summary>
@@ -62,29 +66,19 @@ internal sealed class SceneDrawer : IDisposable
                 camera.BackgroundColor,
                 new Vector2(camera.FarClip * 0.45f, camera.FarClip));
 
-            Gather(contents, eye);
-            _seeThrough.Clear();
-            foreach (var entry in _batches)
+            Gather(contents, eye, new Frustum(view * projection));
+            Order(seeThrough: false);
+            foreach (var (key, batch) in _ordered)
             {
-                if (entry.Value.Count == 0)
-                {
-                    continue;
-                }
-
-                if (entry.Key.Material.Color.A < 1f)
-                {
-                    _seeThrough.Add(entry);
-                    continue;
-                }
-
-                DrawBatch(entry.Key.Shape, entry.Key.Material, entry.Value);
+                DrawBatch(key, batch);
             }
 
+            DrawModels();
             DrawShadows();
-            _seeThrough.Sort(static (a, b) => b.Value.NearestDistance.CompareTo(a.Value.NearestDistance));
-            foreach (var entry in _seeThrough)
+            Order(seeThrough: true);
+            foreach (var (key, batch) in _ordered)
             {
-                DrawBatch(entry.Key.Shape, entry.Key.Material, entry.Value);
+                DrawBatch(key, batch);
             }
 
             DrawParticles(contents.Effects);
@@ -103,43 +97,79 @@ internal sealed class SceneDrawer : IDisposable
         _shader.Dispose();
     }
 
+    internal static Raylib_cs.Color ToLibrary(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
     private static Color Scale(Color color, float intensity) => new(color.R * intensity, color.G * intensity, color.B * intensity, color.A);
 
-    private void Gather(SceneContents contents, Vector3 eye)
+    private void Gather(SceneContents contents, Vector3 eye, Frustum frustum)
     {
         foreach (var batch in _batches.Values)
         {
             batch.Clear();
         }
 
+        _modelRenderers.Clear();
         _groundBoxes.Clear();
         _casters.Clear();
         foreach (var renderer in contents.Renderers)
         {
-            var world = renderer.WorldMatrix;
-            var key = (renderer.Mesh, renderer.Material);
-            if (!_batches.TryGetValue(key, out var batch))
-            {
-                batch = new MeshBatch();
-                batch.Clear();
-                _batches.Add(key, batch);
-            }
-
-            batch.Add(ViewMath.ToLibrary(world), Vector3.Distance(eye, world.Translation));
             if (renderer.Mesh.Kind == MeshKind.Model)
             {
+                _modelRenderers.Add(renderer);
                 continue;
             }
 
+            var world = renderer.WorldMatrix;
+            var material = renderer.Material;
+            var seeThrough = material.Color.A < 1f;
             var (min, max) = WorldBounds(renderer.Mesh, world);
+            if (frustum.MayContain(min, max))
+            {
+                var key = new BatchKey(renderer.Mesh, material.Texture, material.Emissive, material.Unlit, seeThrough);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    batch = new MeshBatch();
+                    batch.Clear();
+                    _batches.Add(key, batch);
+                }
+
+                batch.Add(LitShader.PackInstance(world, material.Color), Vector3.Distance(eye, world.Translation));
+            }
+
+            // Shadows and the ground under them count whether or not the object itself is in view.
             if (renderer.CastShadow)
             {
                 _casters.Add(((min + max) / 2f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z)));
             }
-            else if (renderer.Material.Color.A >= 1f)
+            else if (!seeThrough)
             {
                 _groundBoxes.Add((min, max));
             }
+        }
+    }
+
+    private void Order(bool seeThrough)
+    {
+        _ordered.Clear();
+        foreach (var entry in _batches)
+        {
+            if (entry.Value.Count > 0 && entry.Key.SeeThrough == seeThrough)
+            {
+                _ordered.Add(entry);
+            }
+        }
+
+        if (seeThrough)
+        {
+            _ordered.Sort(static (a, b) => b.Value.NearestDistance.CompareTo(a.Value.NearestDistance));
+        }
+        else
+        {
+            _ordered.Sort(static (a, b) => a.Value.NearestDistance.CompareTo(b.Value.NearestDistance));
         }
     }
 
@@ -162,81 +192,75 @@ internal sealed class SceneDrawer : IDisposable
         return (min, max);
     }
 
-    private unsafe void DrawBatch(MeshShape shape, Material material, MeshBatch batch)
+    private unsafe void DrawInstanced(Mesh mesh, MeshBatch batch, string? texture, Color emissive, bool unlit)
     {
-        var surface = _plain;
-        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(material.Texture);
-        surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(material.Color);
-        if (shape.Kind == MeshKind.Model)
+        if (batch.Count == 0)
         {
-            var model = _models.Get(shape.ModelPath);
-            if (model is null)
-            {
-                return;
-            }
-
-            surface.Shader = _shader.Single;
-            _shader.SetSurface(false, material.Emissive, material.Unlit);
-            for (var i = 0; i < batch.Count; i++)
-            {
-                for (var m = 0; m < model.Value.MeshCount; m++)
-                {
-                    Raylib.DrawMesh(model.Value.Meshes[m], surface, batch.Matrices[i]);
-                }
-            }
-
             return;
         }
 
-        var mesh = _meshes.Get(shape, out _);
-        var instanced = batch.Count > 1;
-        surface.Shader = instanced ? _shader.Instanced : _shader.Single;
-        _shader.SetSurface(instanced, material.Emissive, material.Unlit);
-        if (instanced)
+        var surface = _material;
+        surface.Shader = _shader.Instanced;
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(texture);
+        surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(Color.White);
+        _shader.SetSurface(true, emissive, unlit);
+        Raylib.DrawMeshInstanced(mesh, surface, batch.Matrices, batch.Count);
+    }
+
+    private void DrawBatch(BatchKey key, MeshBatch batch) =>
+        DrawInstanced(_meshes.Get(key.Shape, out _), batch, key.Texture, key.Emissive, key.Unlit);
+
+    private unsafe void DrawModels()
+    {
+        var surface = _material;
+        surface.Shader = _shader.Single;
+        foreach (var renderer in _modelRenderers)
         {
-            Raylib.DrawMeshInstanced(mesh, surface, batch.Matrices, batch.Count);
-        }
-        else
-        {
-            Raylib.DrawMesh(mesh, surface, batch.Matrices[0]);
+            if (_models.Get(renderer.Mesh.ModelPath) is not { } model)
+            {
+                continue;
+            }
+
+            var material = renderer.Material;
+            surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(material.Texture);
+            surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(material.Color);
+            _shader.SetSurface(false, material.Emissive, material.Unlit);
+            var transform = ViewMath.ToLibrary(renderer.WorldMatrix);
+            for (var m = 0; m < model.MeshCount; m++)
+            {
+                Raylib.DrawMesh(model.Meshes[m], surface, transform);
+            }
         }
     }
 
-    /// <summary>A dark disc on the highest surface below each caster, fainter the higher the caster floats.</summary>
-    private unsafe void DrawShadows()
+    /// <summary>A dark disc on the highest surface below each caster, fainter and wider the higher the caster floats.</summary>
+    private void DrawShadows()
     {
-        if (_casters.Count == 0)
-        {
-            return;
-        }
-
-        var disc = _meshes.Get(ShadowDisc, out _);
-        var surface = _plain;
-        surface.Shader = _shader.Single;
-        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(null);
-        _shader.SetSurface(false, Color.Black, unlit: true);
-        Rlgl.DisableDepthMask();
+        _shadows.Clear();
         foreach (var (centre, bottom, width) in _casters)
         {
-            var ground = GroundBelow(centre, bottom);
-            if (ground is not { } y)
+            if (GroundBelow(centre, bottom) is not { } y)
             {
                 continue;
             }
 
             var height = MathF.Max(bottom - y, 0f);
             var alpha = 0.38f * Math.Clamp(1f - (height / 4f), 0f, 1f);
-            if (alpha <= 0.01f)
+            if (alpha > 0.01f)
             {
-                continue;
+                var size = width * (0.9f + (height * 0.1f));
+                var world = Matrix4x4.CreateScale(size, 1f, size * 0.85f) * Matrix4x4.CreateTranslation(centre.X, y + ShadowLift, centre.Z);
+                _shadows.Add(LitShader.PackInstance(world, new Color(0.05f, 0.05f, 0.1f, alpha)), 0f);
             }
-
-            var size = width * (0.9f + (height * 0.1f));
-            surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(new Color(0.05f, 0.05f, 0.1f, alpha));
-            var world = Matrix4x4.CreateScale(size, 1f, size * 0.85f) * Matrix4x4.CreateTranslation(centre.X, y + ShadowLift, centre.Z);
-            Raylib.DrawMesh(disc, surface, ViewMath.ToLibrary(world));
         }
 
+        if (_shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        DrawInstanced(_meshes.Get(ShadowMesh, static () => ShapeMeshes.Disc(16)), _shadows, null, Color.Black, unlit: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -260,28 +284,20 @@ internal sealed class SceneDrawer : IDisposable
         return best;
     }
 
-    private unsafe void DrawParticles(List<ParticleEffect> effects)
+    private void DrawParticles(List<ParticleEffect> effects)
     {
-        var surface = _plain;
-        surface.Shader = _shader.Single;
-        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(null);
-        _shader.SetSurface(false, Color.Black, unlit: false);
         foreach (var effect in effects)
         {
-            var mesh = _meshes.Get(effect.Mesh, out _);
+            _particles.Clear();
             foreach (ref readonly var particle in effect.Particles)
             {
-                var rotation = Platform.Engine.QuaternionUtil.Euler(particle.Rotation);
-                var world = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(particle.Position);
-                surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(particle.Color);
-                Raylib.DrawMesh(mesh, surface, ViewMath.ToLibrary(world));
+                var world = Matrix4x4.CreateScale(particle.Size)
+                    * Matrix4x4.CreateFromQuaternion(QuaternionUtil.Euler(particle.Rotation))
+                    * Matrix4x4.CreateTranslation(particle.Position);
+                _particles.Add(LitShader.PackInstance(world, particle.Color), 0f);
             }
-        }
-    }
 
-    internal static Raylib_cs.Color ToLibrary(Color color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
+            DrawInstanced(_meshes.Get(effect.Mesh, out _), _particles, null, Color.Black, unlit: false);
+        }
     }
 }

@@ -9,6 +9,19 @@ internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> _meshes = [];
     private readonly Dictionary<MeshShape, (Vector3 Min, Vector3 Max)> _bounds = [];
+    private readonly Dictionary<string, Mesh> _named = new(StringComparer.Ordinal);
+
+    /// <summary>A mesh of the backend's own (not a renderer's shape), made once by <paramref name="build"/>.</summary>
+    public Mesh Get(string name, Func<MeshData> build)
+    {
+        if (!_named.TryGetValue(name, out var mesh))
+        {
+            mesh = Upload(build());
+            _named.Add(name, mesh);
+        }
+
+        return mesh;
+    }
 
     public Mesh Get(MeshShape shape, out (Vector3 Min, Vector3 Max) bounds)
     {
@@ -28,12 +41,13 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var mesh in _meshes.Values.Concat(_named.Values))
         {
             Raylib.UnloadMesh(mesh);
         }
 
         _meshes.Clear();
+        _named.Clear();
         _bounds.Clear();
     }
 

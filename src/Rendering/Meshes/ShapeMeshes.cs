@@ -66,6 +66,14 @@ public static class ShapeMeshes
         return mesh;
     }
 
+    /// <summary>A flat round disc of diameter 1 facing up (+y), for blob shadows.</summary>
+    public static MeshData Disc(int segments)
+    {
+        var mesh = new MeshData();
+        AddDisc(mesh, new Vector3(0.5f), 0f, Vector3.UnitY, Math.Clamp(segments, MinSegments, MaxSegments));
+        return mesh;
+    }
+
     private static void AddBox(MeshData mesh, Vector3 h)
     {
         for (var axis = 0; axis < 3; axis++)
@@ -113,8 +121,9 @@ public static class ShapeMeshes
         }
     }
 
-    // Coordinates across one face: two steps into each rounded edge and one flat span between them.
-    private static float[] RoundedSteps(float h, float r) => [-h, -h + (r * 0.5f), -h + r, h - r, h - (r * 0.5f), h];
+    // Coordinates across one face: one bevel into each rounded edge and a flat span between. Smooth normals make the
+    // bevel read as round; more steps cost vertices, which dominate software rendering.
+    private static float[] RoundedSteps(float h, float r) => [-h, -h + r, h - r, h];
 
     private static void AddSphere(MeshData mesh, Vector3 h, int segments)
     {
@@ -225,19 +234,36 @@ public static class ShapeMeshes
         normals[count - 1] = Vector2.UnitX;
 
         static Vector3 At(Vector2 p, float z) => new(p.X, p.Y, z);
-        for (var k = 0; k < count - 1; k++)
-        {
-            var side = normals[k] + normals[k + 1];
-            var outward = new Vector3(side.X, side.Y, 0f);
-            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(outerPath[k + 1], -h.Z), At(outerPath[k + 1], h.Z), At(outerPath[k], h.Z), outward);
-            AddOrientedQuad(mesh, At(innerPath[k], -h.Z), At(innerPath[k + 1], -h.Z), At(innerPath[k + 1], h.Z), At(innerPath[k], h.Z), -outward);
-            AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(outerPath[k + 1], -h.Z), At(innerPath[k + 1], -h.Z), At(innerPath[k], -h.Z), -Vector3.UnitZ);
-            AddOrientedQuad(mesh, At(outerPath[k], h.Z), At(outerPath[k + 1], h.Z), At(innerPath[k + 1], h.Z), At(innerPath[k], h.Z), Vector3.UnitZ);
-        }
 
+        // Curved sides share their vertices along the path (smooth); the faces at either end of the depth are flat.
+        AddStrip(mesh, count, k => (At(outerPath[k], -h.Z), At(outerPath[k], h.Z), new Vector3(normals[k], 0f)));
+        AddStrip(mesh, count, k => (At(innerPath[k], -h.Z), At(innerPath[k], h.Z), -new Vector3(normals[k], 0f)));
+        AddStrip(mesh, count, k => (At(outerPath[k], -h.Z), At(innerPath[k], -h.Z), -Vector3.UnitZ));
+        AddStrip(mesh, count, k => (At(outerPath[k], h.Z), At(innerPath[k], h.Z), Vector3.UnitZ));
         foreach (var k in (ReadOnlySpan<int>)[0, count - 1])
         {
             AddOrientedQuad(mesh, At(outerPath[k], -h.Z), At(innerPath[k], -h.Z), At(innerPath[k], h.Z), At(outerPath[k], h.Z), -Vector3.UnitY);
+        }
+    }
+
+    /// <summary>A band of quads between two rows of <paramref name="count"/> points, each pair with one normal.</summary>
+    private static void AddStrip(MeshData mesh, int count, Func<int, (Vector3 A, Vector3 B, Vector3 Normal)> pair)
+    {
+        var first = mesh.VertexCount;
+        for (var k = 0; k < count; k++)
+        {
+            var (a, b, normal) = pair(k);
+            var n = SafeNormalize(normal, Vector3.UnitY);
+            var t = (float)k / (count - 1);
+            mesh.AddVertex(a, n, new Vector2(t, 0f));
+            mesh.AddVertex(b, n, new Vector2(t, 1f));
+        }
+
+        for (var k = 0; k < count - 1; k++)
+        {
+            var a = first + (2 * k);
+            AddFacing(mesh, a, a + 2, a + 3);
+            AddFacing(mesh, a, a + 3, a + 1);
         }
     }
 

@@ -118,6 +118,20 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Version_of_a_child_still_dirty_from_its_own_write_moves_when_its_parent_moves()
+    {
+        var parent = _host.CreateObject("parent").Transform;
+        var child = _host.CreateObject("child", parent.SceneObject).Transform;
+        child.LocalPosition = Vector3.UnitX;
+        var version = child.Version;
+
+        parent.LocalPosition = Vector3.One;
+
+        Assert.NotEqual(version, child.Version);
+        Assert.Equal(new Vector3(2, 1, 1), child.Position);
+    }
+
+    [Fact]
     public void Children_keep_their_order_and_can_be_moved_and_found_by_name_or_path()
     {
         var root = _host.CreateObject("root");

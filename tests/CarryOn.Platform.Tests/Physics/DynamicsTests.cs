@@ -29,6 +29,82 @@ public sealed class DynamicsTests : IDisposable
     }
 
     [Fact]
+    public void A_sleeping_box_keeps_its_contact_without_stays_and_exits_once_when_thrown_up()
+    {
+        _scene.Floor();
+        var box = _scene.Box("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(box);
+        var recorder = box.AddComponent<ContactRecorder>();
+        _scene.StepSeconds(3f);
+        Assert.True(body.IsSleeping);
+        var stays = recorder.Of("CollisionStay").Count();
+        _scene.Step(20);
+        Assert.Equal(stays, recorder.Of("CollisionStay").Count());
+
+        body.Velocity = new Vector3(0f, 5f, 0f);
+        _scene.Step(10);
+
+        Assert.Single(recorder.Of("CollisionEnter"));
+        Assert.Single(recorder.Of("CollisionExit"));
+        Assert.True(box.Transform.Position.Y > 1f, $"y {box.Transform.Position.Y}");
+    }
+
+    [Theory]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule up", 1f)]
+    [InlineData("capsule along x", 0.5f)]
+    [InlineData("box with centre", 1.5f)]
+    public void Each_shape_comes_to_rest_at_its_own_height(string shape, float restingY)
+    {
+        _scene.Floor();
+        var sceneObject = _scene.Host.CreateObject("Body");
+        sceneObject.Transform.Position = new Vector3(0f, 3f, 0f);
+        switch (shape)
+        {
+            case "sphere":
+                sceneObject.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case "capsule up":
+                sceneObject.AddComponent<CapsuleCollider>();
+                break;
+            case "capsule along x":
+                sceneObject.AddComponent<CapsuleCollider>().Direction = CapsuleDirection.X;
+                break;
+            default:
+                sceneObject.AddComponent<BoxCollider>().Center = new Vector3(0f, -1f, 0f);
+                break;
+        }
+
+        _scene.Body(sceneObject).Constraints = RigidbodyConstraints.FreezeRotation;
+        _scene.StepSeconds(3f);
+
+        Assert.InRange(sceneObject.Transform.Position.Y, restingY - 0.05f, restingY + 0.05f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_move_position_arrives_in_one_step_and_pushes_a_box()
+    {
+        _scene.Floor();
+        var pusher = _scene.Box("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(pusher, gravity: false, kinematic: true);
+        var box = _scene.Box("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        _scene.Body(box);
+        _scene.Step(5);
+
+        body.MovePosition(new Vector3(-1.5f, 0.5f, 0f));
+        _scene.Step(1);
+        Assert.True(Vector3.Distance(new Vector3(-1.5f, 0.5f, 0f), pusher.Transform.Position) < 1e-3f, $"at {pusher.Transform.Position}");
+        for (var i = 0; i < 25; i++)
+        {
+            body.MovePosition(pusher.Transform.Position + new Vector3(0.04f, 0f, 0f));
+            _scene.Step(1);
+        }
+
+        Assert.True(box.Transform.Position.X > 0.4f, $"box at {box.Transform.Position}");
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
     public void A_box_stays_put_on_a_fifteen_degree_ramp()
     {
         var ramp = _scene.Floor(tiltDegrees: 15f);

@@ -8,11 +8,11 @@ public sealed class WindowProgramTests : IDisposable
     // The sample scene's sky (#87bfeb) and its bright yellow suitcase in front of the camera.
     private static readonly (byte R, byte G, byte B) Sky = (0x87, 0xBF, 0xEB);
 
-    private readonly VirtualDisplay _display;
+    private readonly WindowHostFixture _display;
     private readonly ITestOutputHelper _output;
     private readonly string _folder = Directory.CreateTempSubdirectory("carryon-window-").FullName;
 
-    public WindowProgramTests(VirtualDisplay display, ITestOutputHelper output)
+    public WindowProgramTests(WindowHostFixture display, ITestOutputHelper output)
     {
         _display = display;
         _output = output;
@@ -100,16 +100,5 @@ public sealed class WindowProgramTests : IDisposable
         Assert.True(close, $"Expected {expected} at the {where}, found {actual}.");
     }
 
-    private bool HasDisplay()
-    {
-        if (_display.Display is not null)
-        {
-            return true;
-        }
-
-        // CI installs Xvfb; there a missing display is a failure, elsewhere the window tests are left out with a note.
-        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", _display.Problem);
-        _output.WriteLine($"Window test not run: {_display.Problem}");
-        return false;
-    }
+    private bool HasDisplay() => _display.Available(_output);
 }

@@ -7,4 +7,10 @@ public interface IMVCImplicitBinder
 {
     /// <summary>The registry of types to scan.</summary>
     Assembly? Assembly { get; set; }
+
+    /// <summary>
+    /// Binds the annotated exported types whose namespace begins with one of <paramref name="namespacePrefixes"/>:
+    /// implemented-by and implements annotations as weak singletons, mediated-by and mediates annotations as mediations.
+    /// </summary>
+    void ScanForAnnotatedClasses(string[] namespacePrefixes);
 }

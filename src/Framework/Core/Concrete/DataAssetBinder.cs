@@ -1,0 +1,32 @@
+using CarryOn.Framework.Core.Abstract;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Core.Concrete;
+
+/// <summary>Injects data assets through the injection binder of the context that made it.</summary>
+public class DataAssetBinder : Binder, IDataAssetBinder
+{
+    [Inject]
+    public IInjectionBinder injectionBinder { get; set; } = null!;
+
+    public virtual void Inject(IInjectableDataAsset? asset) => InjectRequired(asset);
+
+    public virtual void InjectRequired(IInjectableDataAsset? asset)
+    {
+        if (asset is null || !asset.shouldRegister)
+        {
+            return;
+        }
+
+        if (asset.autoRegisterWithContext && asset.registeredWithContext)
+        {
+            Log.Current.Info("This data asset already registered with context [" + asset.name + "]");
+            return;
+        }
+
+        Log.Current.Info("Injecting to data asset...");
+        injectionBinder.Inject(asset, false);
+        asset.registeredWithContext = true;
+    }
+}

@@ -1,0 +1,56 @@
+using CarryOn.Framework.Core.Abstract;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Core.Concrete;
+
+/// <summary>
+/// The small context that serves data assets: no views, no services, only a <see cref="IDataAssetBinder"/>. It is
+/// made ready by its constructor and, attached to the first context, sees the cross-context bindings of the others.
+/// </summary>
+public class InjectableDataAssetContext : CrossContext
+{
+    public InjectableDataAssetContext()
+    {
+        if (FirstContext is null)
+        {
+            FirstContext = this;
+        }
+        else if (FirstContext.ContextView is not null)
+        {
+            FirstContext.AddContext(this);
+        }
+        else
+        {
+            FirstContext = this;
+        }
+
+        ContextView = null;
+        addCoreComponents();
+        AutoStartup = true;
+        Start();
+    }
+
+    [Inject]
+    public IDataAssetBinder dataAssetBinder { get; set; } = null!;
+
+    public void Inject(IInjectableDataAsset? asset) => dataAssetBinder.Inject(asset);
+
+    protected override void addCoreComponents()
+    {
+        base.addCoreComponents();
+        InjectionBinder.Bind<IInstanceProvider>().Bind<IInjectionBinder>().ToValue(InjectionBinder);
+        InjectionBinder.Bind<IContext>().ToValue(this).ToName(ContextKeys.Context);
+
+        // Shared by every context, so a data-asset context made again after an earlier one was removed must not bind it twice.
+        if (InjectionBinder.GetBinding<IDataAssetBinder>() is null)
+        {
+            InjectionBinder.Bind<IDataAssetBinder>().To<DataAssetBinder>().CrossContext().ToSingleton();
+        }
+    }
+
+    protected override void instantiateCoreComponents()
+    {
+        base.instantiateCoreComponents();
+        dataAssetBinder = InjectionBinder.GetInstance<IDataAssetBinder>();
+    }
+}

@@ -1,0 +1,10 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Implicit.Broken;
+
+[MediatedBy(typeof(Mediators.FirstBrokenMediator))]
+[Implements]
+public sealed class FirstView : MVCView
+{
+}

@@ -1,0 +1,10 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Implicit.Broken;
+
+[MediatedBy(typeof(Mediators.SecondBrokenMediator))]
+[Implements]
+public sealed class SecondView : MVCView
+{
+}

@@ -1,0 +1,9 @@
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
+
+[Implements(typeof(IRound))]
+[Implements(typeof(IColoured))]
+public sealed class Ball : IRound, IColoured
+{
+}

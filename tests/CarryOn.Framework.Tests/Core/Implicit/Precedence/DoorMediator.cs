@@ -1,0 +1,10 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
+
+public sealed class DoorMediator : MVCMediator
+{
+    [Inject]
+    public DoorView View { get; set; } = null!;
+}

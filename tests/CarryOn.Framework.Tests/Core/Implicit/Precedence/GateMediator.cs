@@ -1,0 +1,11 @@
+using CarryOn.Framework.Core.Concrete;
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
+
+[Mediates(typeof(GateView))]
+public sealed class GateMediator : MVCMediator
+{
+    [Inject]
+    public GateView View { get; set; } = null!;
+}

@@ -1,0 +1,5 @@
+namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
+
+public interface IBeacon
+{
+}

@@ -1,0 +1,5 @@
+namespace CarryOn.Framework.Tests.Core.Implicit.WrongDefault;
+
+public sealed class NotWrong
+{
+}

@@ -1,0 +1,8 @@
+using CarryOn.Platform.Injection;
+
+namespace CarryOn.Framework.Tests.Core.Implicit.WrongInterface;
+
+[Implements(typeof(IPromise))]
+public sealed class Liar
+{
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using CarryOn.Platform.Engine;
+using CarryOn.Platform.Graphics;
+using CarryOn.Rendering.Drawing;
+using Xunit.Abstractions;
+
+namespace CarryOn.Rendering.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowRendererTests : IDisposable
+{
+    private static readonly Color Background = Color.FromRgba(51, 26, 153);
+
+    private readonly WindowHostFixture _fixture;
+    private readonly ITestOutputHelper _output;
+    private readonly List<SceneObject> _made = [];
+    private readonly string _folder = Directory.CreateTempSubdirectory("carryon-renderer-").FullName;
+
+    public WindowRendererTests(WindowHostFixture fixture, ITestOutputHelper output)
+    {
+        _fixture = fixture;
+        _output = output;
+    }
+
+    public void Dispose()
+    {
+        if (_fixture.Host is { } host)
+        {
+            foreach (var made in _made)
+            {
+                host.World.Destroy(made);
+            }
+
+            host.RunFrame();
+        }
+
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_camera_renders_into_a_target_read_back_top_row_first_and_unmirrored()
+    {
+        if (!_fixture.Available(_output))
+        {
+            return;
+        }
+
+        var host = _fixture.Host!;
+        var camera = MakeCamera();
+        var boxAt = new Vector3(1.4f, 0.9f, 5f);
+        var box = Make("White box");
+        box.Transform.Position = boxAt;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshShape.Box(new Vector3(1f));
+        renderer.Material = new Material { Color = Color.White, Unlit = true };
+
+        var target = host.Renderer.CreateRenderTarget(64, 48);
+        camera.TargetTexture = target;
+        host.Renderer.Render(camera);
+        var image = host.Renderer.ReadPixels(target, withAlpha: false);
+
+        Assert.Equal((64, 48), (image.Width, image.Height));
+        AssertColor(Background, image.GetPixel(1, 1), "corner");
+        var ndc = ViewMath.Project(boxAt, ViewMath.View(camera), ViewMath.Perspective(camera, 64f / 48f));
+        var (x, y) = ((int)((ndc.X + 1f) / 2f * 64f), (int)((1f - ndc.Y) / 2f * 48f));
+        Assert.True(x > 32 && y < 24, $"The box should project to the upper right, not ({x}, {y}).");
+        AssertColor(Color.White, image.GetPixel(x, y), "box, upper right");
+        AssertColor(Background, image.GetPixel(63 - x, 47 - y), "mirror image of the box");
+
+        host.Renderer.Release(target);
+        camera.TargetTexture = null;
+        Assert.Throws<ObjectDisposedException>(() => host.Renderer.ReadPixels(target, withAlpha: false));
+    }
+
+    [Fact]
+    public void A_screenshot_asked_for_before_the_frame_is_drawn_is_written_once_it_is()
+    {
+        if (!_fixture.Available(_output))
+        {
+            return;
+        }
+
+        var host = _fixture.Host!;
+        MakeCamera();
+        var path = Path.Combine(_folder, "nested", "early.png");
+        var asker = Make("Asker").AddComponent<CaptureInUpdate>();
+        asker.Path = path;
+
+        host.RunFrame();
+
+        Assert.True(asker.Asked);
+        var png = PngPixels.Read(path);
+        Assert.Equal((320, 240), (png.Width, png.Height));
+        var (r, g, b) = png[160, 120];
+        AssertColor(Background, Color.FromRgba(r, g, b), "middle of the screen");
+    }
+
+    private static void AssertColor(Color expected, Color actual, string where)
+    {
+        var close = MathF.Abs(expected.R - actual.R) < 0.03f && MathF.Abs(expected.G - actual.G) < 0.03f && MathF.Abs(expected.B - actual.B) < 0.03f;
+        Assert.True(close, $"Expected {expected} at the {where}, found {actual}.");
+    }
+
+    private Camera MakeCamera()
+    {
+        var camera = Make("Camera").AddComponent<Camera>();
+        camera.BackgroundColor = Background;
+        camera.FieldOfView = 60f;
+        return camera;
+    }
+
+    private SceneObject Make(string name)
+    {
+        var made = _fixture.Host!.World.CreateObject(name);
+        _made.Add(made);
+        return made;
+    }
+
+    private sealed class CaptureInUpdate : Behaviour
+    {
+        public string Path = string.Empty;
+
+        public bool Asked { get; private set; }
+
+        protected override void Update()
+        {
+            if (!Asked)
+            {
+                World.GetSystem<IRenderer>()!.CaptureScreen(Path);
+                Asked = true;
+            }
+        }
+    }
+}
