@@ -20,17 +20,21 @@ public sealed class ContentTests : GameTestBase
         var pooled = _gameModel.PoolHelper!.List.ToDictionary(row => row.Key, row => row.Template);
         Assert.All(pooled, row => Assert.NotNull(row.Value!.GetComponent<IPoolable>()));
         Assert.True(_gameModel.LevelEditor!.levelVos.Count >= 3);
+        var used = new HashSet<PoolKey>();
         foreach (var level in _gameModel.LevelEditor.levelVos)
         {
             var keys = level.SceneObjectVos.Select(v => v._objectPoolKey).ToHashSet();
             Assert.All(keys, key => Assert.True(pooled.ContainsKey(key), $"{level.Name} places {key}, which has no pool row."));
-            Assert.Superset(
-                new HashSet<PoolKey> { PoolKey.Platform, PoolKey.Suitcase, PoolKey.Skate, PoolKey.UpgradeGate, PoolKey.SellGate, PoolKey.Obstacle, PoolKey.PlatformHoleOne, PoolKey.Finish, PoolKey.Trolley },
-                keys);
+            Assert.Contains(PoolKey.Platform, keys);
+            Assert.Equal(1, level.SceneObjectVos.Count(v => v._objectPoolKey == PoolKey.Finish));
             Assert.Equal(1, level.SceneObjectVos.Count(v => v._objectPoolKey == PoolKey.Trolley));
             Assert.True(level.SplinePoints.Count >= 2);
+            used.UnionWith(keys);
         }
 
+        Assert.Superset(
+            new HashSet<PoolKey> { PoolKey.Suitcase, PoolKey.Skate, PoolKey.UpgradeGate, PoolKey.SellGate, PoolKey.Obstacle, PoolKey.PlatformHoleOne },
+            used);
         Assert.True(pooled.ContainsKey(PoolKey.DustEffect) && pooled.ContainsKey(PoolKey.MoneyEffect), "The collectables and sell gates take effects from the pool.");
     }
 

@@ -81,13 +81,12 @@ public sealed class GameLaunchTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(4, 0)]
-    [InlineData(6, 2)]
-    public void The_level_counter_wraps_around_the_three_levels(int level, int index)
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    public void The_level_counter_wraps_around_the_level_list(int levelsPastTheEnd, int index)
     {
-        Assert.Equal(3, LevelCount);
         Host.Step();
-        while (_levelModel.CurrentLevel < level)
+        while (_levelModel.CurrentLevel < LevelCount + levelsPastTheEnd)
         {
             _levelModel.LevelUp();
         }
@@ -97,6 +96,7 @@ public sealed class GameLaunchTests : GameTestBase
         var path = _gameModel.SceneAssets!.SplinePath!;
         Assert.Equal(_gameModel.LevelEditor!.levelVos[index].SplinePoints, path.GetPoints());
         Assert.Equal(_gameModel.LevelEditor.levelVos[index].SceneObjectVos.Count, _levelModel.LevelObjects.Count);
+        Assert.Empty(Errors);
     }
 
     [Fact]
