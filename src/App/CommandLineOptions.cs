@@ -18,6 +18,11 @@ public sealed record CommandLineOptions
                              Scenes/Perf for --perf-window)
           --debug            enable the debug options panel (F1 shows it)
           --perf-window      measure frames per second of the window: the scene against an empty frame
+          --check-levels     check the level data and report its faults per level; exits 1 if any level fails
+          --resources DIR    use the resource folder DIR (default: the one beside the program)
+          --autoplay         play by itself through synthetic pointer input, level after level
+          --levels N         with --autoplay: stop after N levels and print a line per level
+          --perf             with --headless --autoplay: print simulated frames per second, allocation and load times
           --help             show this text
         """;
 
@@ -37,6 +42,16 @@ public sealed record CommandLineOptions
     public bool Debug { get; init; }
 
     public bool PerfWindow { get; init; }
+
+    public bool CheckLevels { get; init; }
+
+    public string? Resources { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Levels { get; init; }
+
+    public bool Perf { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; on bad input returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +76,41 @@ public sealed record CommandLineOptions
                 case "--perf-window":
                     options = options with { PerfWindow = true };
                     break;
+                case "--check-levels":
+                    options = options with { CheckLevels = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--perf":
+                    options = options with { Perf = true };
+                    break;
+                case "--resources":
+                {
+                    var value = Value();
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--resources needs the path of a resource folder.";
+                        return null;
+                    }
+
+                    options = options with { Resources = value };
+                    break;
+                }
+
+                case "--levels":
+                {
+                    var value = Value();
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+                    {
+                        error = $"--levels needs a whole number of levels of 1 or more, not '{value}'.";
+                        return null;
+                    }
+
+                    options = options with { Levels = count };
+                    break;
+                }
+
                 case "--frames":
                 {
                     var value = Value();
@@ -128,6 +178,18 @@ public sealed record CommandLineOptions
         if (options.Headless && options.PerfWindow)
         {
             error = "--perf-window measures the window; it cannot run with --headless.";
+            return null;
+        }
+
+        if (options.Levels is not null && !options.Autoplay)
+        {
+            error = "--levels counts the levels the autoplay plays; add --autoplay.";
+            return null;
+        }
+
+        if (options.Perf && !(options.Headless && options.Autoplay))
+        {
+            error = "--perf measures a headless autoplay run; add --headless and --autoplay.";
             return null;
         }
 

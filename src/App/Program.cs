@@ -1,3 +1,4 @@
+using CarryOn.App.Levels;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
 using CarryOn.Rendering;
@@ -27,6 +28,13 @@ public static class Program
         if (options.Debug)
         {
             DebugOptions.Current.IsEnabled = true;
+        }
+
+        if (options.CheckLevels)
+        {
+            var result = LevelCheck.Run(options.Resources ?? ResourceLoader.DefaultRootPath);
+            result.WriteTo(Console.Out);
+            return result.Passed ? 0 : 1;
         }
 
         if (options.Headless)

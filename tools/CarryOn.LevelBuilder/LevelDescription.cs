@@ -9,10 +9,11 @@ namespace CarryOn.LevelBuilder;
 /// right (the lane runs from -2.5 to 2.5):
 /// <code>
 /// path 0,0,0 0,0,30 3,0,60 0,1.5,95
-/// suitcases 8 0 4 1.2     distance, side, count, spacing
+/// suitcases 8 0 4 1.2 2   distance, side, count, spacing, starting level (0 to 3; none for the plain suitcase)
 /// skate 20 -1.5
-/// upgrade 30 1.3          also: sell, obstacle (distance, side)
-/// hole 42                 the platform there becomes a hole
+/// upgrade 30 1.3          also: rollerskate, sell, obstacle, saw, dust, money (distance, side)
+/// hole 42 2               the platform there becomes a hole: 1 in the middle (the default), 2 at both sides, 3 wide on the left
+/// ramp 50                 the platform there becomes a ramped one
 /// towers 14               scenery on both sides every 14 units
 /// </code>
 /// Platforms along the whole path, the finish at its end and the trolley just beyond are added by the layout.
@@ -23,7 +24,8 @@ public sealed class LevelDescription
 
     public List<PropPlacement> Props { get; } = [];
 
-    public List<float> Holes { get; } = [];
+    /// <summary>Platforms of another kind than the plain one, by their distance along the path.</summary>
+    public List<(float Distance, PoolKey Key)> Decks { get; } = [];
 
     public float TowerSpacing { get; private set; }
 
@@ -67,17 +69,30 @@ public sealed class LevelDescription
                 Path.AddRange(words.Skip(1).Select(ParsePoint));
                 break;
             case "suitcases":
-                Expect(words, 3, 5);
+                Expect(words, 3, 6);
                 var count = words.Length > 3 ? (int)Number(words[3]) : 1;
                 var spacing = words.Length > 4 ? Number(words[4]) : 1.2f;
+                var key = words.Length > 5 ? SuitcaseOfLevel(words[5]) : PoolKey.Suitcase;
                 for (var i = 0; i < count; i++)
                 {
-                    Props.Add(new PropPlacement(PoolKey.Suitcase, Number(words[1]) + i * spacing, Number(words[2]), line));
+                    Props.Add(new PropPlacement(key, Number(words[1]) + i * spacing, Number(words[2]), line));
                 }
 
                 break;
             case "skate":
                 Add(PoolKey.Skate, words, line);
+                break;
+            case "rollerskate":
+                Add(PoolKey.RollerSkate, words, line);
+                break;
+            case "saw":
+                Add(PoolKey.PlatformSaw, words, line);
+                break;
+            case "dust":
+                Add(PoolKey.DustEffect, words, line);
+                break;
+            case "money":
+                Add(PoolKey.MoneyEffect, words, line);
                 break;
             case "upgrade":
                 Add(PoolKey.UpgradeGate, words, line);
@@ -89,8 +104,18 @@ public sealed class LevelDescription
                 Add(PoolKey.Obstacle, words, line);
                 break;
             case "hole":
+                Expect(words, 2, 3);
+                Decks.Add((Number(words[1]), (words.Length > 2 ? words[2] : "1") switch
+                {
+                    "1" => PoolKey.PlatformHoleOne,
+                    "2" => PoolKey.PlatformHoleTwo,
+                    "3" => PoolKey.PlatformHoleThree,
+                    _ => throw new FormatException($"a hole is of kind 1, 2 or 3, not '{words[2]}'"),
+                }));
+                break;
+            case "ramp":
                 Expect(words, 2, 2);
-                Holes.Add(Number(words[1]));
+                Decks.Add((Number(words[1]), PoolKey.RampedPlatform));
                 break;
             case "towers":
                 Expect(words, 2, 2);
@@ -102,7 +127,7 @@ public sealed class LevelDescription
 
                 break;
             default:
-                throw new FormatException($"unknown word '{words[0]}' (expected path, suitcases, skate, upgrade, sell, obstacle, hole or towers)");
+                throw new FormatException($"unknown word '{words[0]}' (expected path, suitcases, skate, rollerskate, upgrade, sell, obstacle, saw, hole, ramp, dust, money or towers)");
         }
     }
 
@@ -111,6 +136,15 @@ public sealed class LevelDescription
         Expect(words, 3, 3);
         Props.Add(new PropPlacement(key, Number(words[1]), Number(words[2]), line));
     }
+
+    private static PoolKey SuitcaseOfLevel(string word) => word switch
+    {
+        "0" => PoolKey.Suitcase00,
+        "1" => PoolKey.Suitcase01,
+        "2" => PoolKey.Suitcase02,
+        "3" => PoolKey.Suitcase03,
+        _ => throw new FormatException($"a suitcase starts at level 0 to 3, not '{word}'"),
+    };
 
     private static void Expect(string[] words, int min, int max)
     {

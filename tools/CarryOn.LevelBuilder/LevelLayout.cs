@@ -12,7 +12,10 @@ public static class LevelLayout
     public const float TrolleyAhead = 1.2f;
     public const float TowerSide = 10f;
 
-    private static readonly PoolKey[] Towers = [PoolKey.Tower01, PoolKey.Tower02, PoolKey.Tower03];
+    /// <summary>Rise or fall per unit of path above which a plain platform shows which way the path goes.</summary>
+    public const float SlopeMark = 0.03f;
+
+    private static readonly PoolKey[] Towers = [PoolKey.Tower01, PoolKey.Tower02, PoolKey.Tower03, PoolKey.Tower04, PoolKey.Tower05, PoolKey.Tower06];
 
     public static LevelVO Build(LevelDescription description, SplinePath path)
     {
@@ -21,13 +24,18 @@ public static class LevelLayout
         path.SetPoints(level.SplinePoints);
         var length = (float)path.Length;
 
-        // One deck before the start, so the runner does not stand on an edge; a hole replaces the deck nearest to it.
+        // One deck before the start, so the runner does not stand on an edge; a hole or ramp replaces the deck nearest to it.
         const float first = -PlatformSpacing / 2f;
-        var holes = description.Holes.Select(h => (int)MathF.Round((h - first) / PlatformSpacing)).ToHashSet();
+        var decks = new Dictionary<int, PoolKey>();
+        foreach (var (distance, key) in description.Decks)
+        {
+            decks[(int)MathF.Round((distance - first) / PlatformSpacing)] = key;
+        }
+
         var deck = 0;
         for (var distance = first; distance < length; distance += PlatformSpacing, deck++)
         {
-            level.SceneObjectVos.Add(Place(path, holes.Contains(deck) ? PoolKey.PlatformHoleOne : PoolKey.Platform, distance, 0f, 0f));
+            level.SceneObjectVos.Add(Place(path, decks.TryGetValue(deck, out var key) ? key : PlainDeck(path, distance), distance, 0f, 0f));
         }
 
         foreach (var prop in description.Props)
@@ -37,7 +45,7 @@ public static class LevelLayout
                 throw new FormatException($"line {prop.Line}: distance {prop.Distance} lies off the path, which is {length:0.#} long.");
             }
 
-            var lift = prop.Key == PoolKey.Suitcase ? 0.27f : 0f;
+            var lift = prop.Key is PoolKey.Suitcase or PoolKey.Suitcase00 or PoolKey.Suitcase01 or PoolKey.Suitcase02 or PoolKey.Suitcase03 ? 0.27f : 0f;
             level.SceneObjectVos.Add(Place(path, prop.Key, prop.Distance, prop.Side, lift));
         }
 
@@ -54,6 +62,12 @@ public static class LevelLayout
         level.SceneObjectVos.Add(Place(path, PoolKey.Finish, length, 0f, 0f));
         level.SceneObjectVos.Add(Place(path, PoolKey.Trolley, length + TrolleyAhead, 0f, 0f));
         return level;
+    }
+
+    private static PoolKey PlainDeck(SplinePath path, float distance)
+    {
+        var forward = path.Evaluate(Math.Clamp(distance / path.Length, 0d, 1d)).Forward;
+        return forward.Y > SlopeMark ? PoolKey.PlatformUp : forward.Y < -SlopeMark ? PoolKey.PlatformDown : PoolKey.Platform;
     }
 
     /// <summary>Handles a sixth of the way to the neighbours, so the path passes through every point without kinks.</summary>
@@ -80,7 +94,8 @@ public static class LevelLayout
         var right = Vector3.Normalize(Vector3.Cross(sample.Up, sample.Forward));
         var position = sample.Position + sample.Forward * overshoot + right * side + sample.Up * lift;
         // Scenery and the finish stand upright whatever the slope of the path.
-        var upright = key is PoolKey.Tower01 or PoolKey.Tower02 or PoolKey.Tower03 or PoolKey.Finish or PoolKey.Trolley;
+        var upright = key is PoolKey.Tower01 or PoolKey.Tower02 or PoolKey.Tower03 or PoolKey.Tower04 or PoolKey.Tower05 or PoolKey.Tower06
+            or PoolKey.Finish or PoolKey.Trolley;
         var rotation = upright
             ? QuaternionUtil.LookRotation(new Vector3(sample.Forward.X, 0f, sample.Forward.Z), Vector3.UnitY)
             : QuaternionUtil.LookRotation(sample.Forward, sample.Up);

@@ -52,7 +52,7 @@ public class LoadGameCommand : Command
         // A modulo, not a clamp: level numbers past the end of the list wrap around to its start.
         var index = ((Level % count) + count) % count;
         var level = levelEditor!.levelVos[index];
-        splinePath.SetPoints(level.SplinePoints.ToArray());
+        splinePath.SetPoints(level.SplinePoints);
         foreach (var vo in level.SceneObjectVos)
         {
             // The pool has logged why it had nothing for this key; the rest of the level still goes down.

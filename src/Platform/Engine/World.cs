@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarryOn.Platform.Bundles;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Engine;
@@ -19,6 +20,7 @@ public sealed class World : IDisposable
     private SceneObject? _storeHolder;
     private ResourceLoader? _resources;
     private Application? _application;
+    private BundleCache? _bundleCache;
 
     /// <param name="inputSource">Where input comes from; none means nothing is ever pressed.</param>
     /// <param name="logSinks">Where the log goes; with none given it goes to the console.</param>
@@ -66,6 +68,9 @@ public sealed class World : IDisposable
     public ResourceLoader Resources => _resources ??= new ResourceLoader(this, ResourceLoader.DefaultRootPath);
 
     public Application Application => _application ??= new Application(this);
+
+    /// <summary>The downloaded bundles kept by address and version.</summary>
+    public BundleCache BundleCache => _bundleCache ??= new BundleCache(this);
 
     /// <summary>A store of templates rather than a running scene.</summary>
     public bool IsTemplateStore => _storeHolder is not null;

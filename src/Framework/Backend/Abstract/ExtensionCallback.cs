@@ -1,0 +1,4 @@
+namespace CarryOn.Framework.Backend.Abstract;
+
+/// <summary>Called when the response of a listened command has been stored.</summary>
+public delegate void ExtensionCallback();

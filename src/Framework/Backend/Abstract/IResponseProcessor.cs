@@ -1,0 +1,6 @@
+namespace CarryOn.Framework.Backend.Abstract;
+
+public interface IResponseProcessor
+{
+    string Command { get; set; }
+}

@@ -1,0 +1,24 @@
+using CarryOn.Framework.Backend.Abstract;
+using CarryOn.Platform.Engine;
+
+namespace CarryOn.Framework.Backend.Concrete;
+
+/// <summary>Takes the requests nobody else carries: it notes them for clearing and logs them, and sends nothing.</summary>
+public class DefaultProcessor : IRequestProcessor
+{
+    private IProcessorService _service = null!;
+
+    public IProcessorService Service
+    {
+        set => _service = value;
+    }
+
+    public string Command { get; private set; } = "default";
+
+    public void Process(string command, string data)
+    {
+        Command = "socket_" + command;
+        _service.ClearList.Add(Command);
+        Log.Current.Info("------>   command: " + command + " | data: " + data);
+    }
+}

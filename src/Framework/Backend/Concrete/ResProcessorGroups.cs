@@ -1,0 +1,6 @@
+namespace CarryOn.Framework.Backend.Concrete;
+
+public static class ResProcessorGroups
+{
+    public const string Auth = "amazon-auth";
+}
