@@ -177,18 +177,29 @@ public class PlayerView : MVCView
         Transform.LocalPosition = new Vector3(_clampedValueX, local.Y, local.Z);
         local = Transform.LocalPosition;
 
-        // An edge stops only motion into it: stopping a push away from it as well would hold the runner there for good.
+        // An edge stops only motion into it: stopping a push away from it as well would hold the runner there for
+        // good. A flag lasts only while the runner is at its edge, so a run that ended there does not block the next.
         var sideways = Transform.InverseTransformDirection(body.Velocity).X;
-        if (local.X > 0f && _clampAmount - local.X < EdgeMargin && local.Y >= 0f && sideways >= 0f)
+        var atRightEdge = local.X > 0f && _clampAmount - local.X < EdgeMargin && local.Y >= 0f;
+        if (atRightEdge && sideways >= 0f)
         {
             body.Velocity = Vector3.Zero;
             _isOnRightEdge = true;
         }
+        else if (!atRightEdge)
+        {
+            _isOnRightEdge = false;
+        }
 
-        if (local.X < 0f && -_clampAmount - local.X > -EdgeMargin && local.Y >= 0f && sideways <= 0f)
+        var atLeftEdge = local.X < 0f && -_clampAmount - local.X > -EdgeMargin && local.Y >= 0f;
+        if (atLeftEdge && sideways <= 0f)
         {
             body.Velocity = Vector3.Zero;
             _isOnLeftEdge = true;
+        }
+        else if (!atLeftEdge)
+        {
+            _isOnLeftEdge = false;
         }
     }
 
