@@ -56,7 +56,7 @@ public class LoadGameCommand : Command
         foreach (var vo in level.SceneObjectVos)
         {
             // The pool has logged why it had nothing for this key; the rest of the level still goes down.
-            var placed = ObjectPoolModel.Get(vo._objectPoolKey.ToString(), false);
+            var placed = ObjectPoolModel.Get(PoolKeyNames.Of(vo._objectPoolKey), false);
             if (placed is null)
             {
                 continue;
