@@ -42,8 +42,16 @@ public static class Program
             return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot);
         }
 
-        return options.PerfWindow
-            ? WindowPerfRun.Run(options, Console.Out, Console.Error)
-            : WindowRun.Run(options, Console.Out, Console.Error);
+        try
+        {
+            return options.PerfWindow
+                ? WindowPerfRun.Run(options, Console.Out, Console.Error)
+                : WindowRun.Run(options, Console.Out, Console.Error);
+        }
+        catch (WindowUnavailableException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
     }
 }
