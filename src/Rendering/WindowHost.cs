@@ -42,11 +42,6 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
 
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
