@@ -82,6 +82,13 @@ public class PlayerView : MVCView
     /// <summary>Every speed change goes through here, so the follower always runs at the stored speed.</summary>
     public void SetMoveSpeed(float speed)
     {
+        // The run starts on the very press that a standing runner did not read, so the first drag would be
+        // measured from wherever the pointer was before: take the pointer's place as the drag's start instead.
+        if (_moveSpeed <= 0f && speed > 0f)
+        {
+            _lastMousePos = Pointer(World.Input);
+        }
+
         _moveSpeed = speed;
         SplineFollower.FollowSpeed = speed;
     }

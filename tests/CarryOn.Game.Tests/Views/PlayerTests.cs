@@ -71,6 +71,25 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_press_that_starts_the_run_is_where_the_first_drag_is_measured_from()
+    {
+        var player = SpawnPlayer();
+        player.SetMoveSpeed(0f);
+        _play.Host.Step(1, Step);
+
+        // Pressed while standing (no physics step reads it), then the run starts on that press.
+        _play.World.Time.TimeScale = 0f;
+        _play.Host.Input.Press(_play.Host.Frame, new Vector2(270f, 480f));
+        _play.Host.Step(1, Step);
+        _play.World.Time.TimeScale = 1f;
+        _play.Signals.PlayerStartRunningSignal.Dispatch();
+        _play.Host.Step(3, Step);
+
+        Assert.Equal(0f, player.Rigidbody.Velocity.X, 4);
+        Assert.Equal(0f, player.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void Releasing_the_pointer_stops_all_sideways_motion()
     {
         var player = SpawnPlayer();
