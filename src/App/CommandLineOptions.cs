@@ -14,7 +14,8 @@ public sealed record CommandLineOptions
           --frames N         run N frames, then exit
           --screenshot FILE  write a PNG screenshot of the last frame to FILE
           --size WxH         open the window at W x H pixels (default 540x960)
-          --scene PATH       load the scene at PATH in the resource folder (default Scenes/Game)
+          --scene PATH       load the scene at PATH in the resource folder (default Scenes/Game;
+                             Scenes/Perf for --perf-window)
           --debug            enable the debug options panel (F1 shows it)
           --perf-window      measure frames per second of the window: the scene against an empty frame
           --check-levels     check the level data and report its faults per level; exits 1 if any level fails
@@ -35,7 +36,8 @@ public sealed record CommandLineOptions
 
     public int Height { get; init; } = 960;
 
-    public string Scene { get; init; } = DefaultScene;
+    /// <summary>The scene asked for; none means each mode's own default.</summary>
+    public string? Scene { get; init; }
 
     public bool Debug { get; init; }
 

@@ -44,11 +44,19 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, scenePath: options.Scene, screenshot: options.Screenshot);
+            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot);
         }
 
-        return options.PerfWindow
-            ? WindowPerfRun.Run(options, Console.Out, Console.Error)
-            : WindowRun.Run(options, Console.Out, Console.Error);
+        try
+        {
+            return options.PerfWindow
+                ? WindowPerfRun.Run(options, Console.Out, Console.Error)
+                : WindowRun.Run(options, Console.Out, Console.Error);
+        }
+        catch (WindowUnavailableException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
     }
 }

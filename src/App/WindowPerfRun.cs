@@ -19,7 +19,7 @@ public static class WindowPerfRun
     {
         ArgumentNullException.ThrowIfNull(options);
         var frames = options.Frames ?? 600;
-        var scene = options.Scene == CommandLineOptions.DefaultScene ? DefaultScene : options.Scene;
+        var scene = options.Scene ?? DefaultScene;
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Unpaced = true });
         var empty = Measure(host, frames);
         GameServices.Install(host.World);

@@ -10,15 +10,16 @@ public static class WindowRun
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var scene = options.Scene ?? CommandLineOptions.DefaultScene;
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height });
         GameServices.Install(host.World);
         try
         {
-            host.World.LoadScene(options.Scene);
+            host.World.LoadScene(scene);
         }
         catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
         {
-            error.WriteLine($"Cannot load the scene '{options.Scene}': {exception.Message}");
+            error.WriteLine($"Cannot load the scene '{scene}': {exception.Message}");
             return 1;
         }
 

@@ -19,7 +19,4 @@ public sealed record WindowOptions
 
     /// <summary>Draws as fast as possible, ignoring the game's target frame rate (for measuring).</summary>
     public bool Unpaced { get; init; }
-
-    /// <summary>Hides the window (for tests and measurements under a virtual display).</summary>
-    public bool Hidden { get; init; }
 }

@@ -20,7 +20,7 @@ public sealed class CommandLineOptionsTests
     public void Window_options_are_read_and_default_to_the_game_scene_in_portrait()
     {
         Assert.Equal(
-            new CommandLineOptions { Width = 540, Height = 960, Scene = "Scenes/Game" },
+            new CommandLineOptions { Width = 540, Height = 960, Scene = null },
             CommandLineOptions.Parse([], out _));
         var options = CommandLineOptions.Parse(
             ["--scene", "Scenes/Sample", "--size", "800x450", "--screenshot", "shots/a.png", "--debug", "--frames", "5"], out var error);

@@ -22,7 +22,7 @@ public class InitPoolCommand : Command
             var row = poolHelper.List[i];
             var template = row.Template ?? throw new InvalidOperationException(
                 $"Row {i} ({row.Key}) of the pool configuration '{Model.GameModel.PoolHelperPath}' has no template.");
-            PoolModel.Pool(row.Key.ToString(), template, row.Count);
+            PoolModel.Pool(PoolKeyNames.Of(row.Key), template, row.Count);
         }
     }
 }

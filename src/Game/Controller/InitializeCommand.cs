@@ -1,4 +1,5 @@
 using CarryOn.Game.Context;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection;
 using CarryOn.Platform.Services;
 
@@ -9,11 +10,15 @@ public class InitializeCommand : Command
 {
     public const int TargetFrameRate = 300;
 
+    private World _world = null!;
+
     [Inject]
     public GameSignals GameSignals { get; set; } = null!;
 
     public override void Execute()
     {
+        // The SDK calls back later, between or inside frames: keep the world this command ran in.
+        _world = CommandWorld.Current;
         var sdk = SocialSdk.Current;
         if (sdk.IsInitialized)
         {
@@ -24,11 +29,11 @@ public class InitializeCommand : Command
             sdk.Initialize(InitCallback, OnGameShown);
         }
 
-        CommandWorld.Current.Application.TargetFrameRate = TargetFrameRate;
+        _world.Application.TargetFrameRate = TargetFrameRate;
         GameSignals.StartGame.Dispatch();
     }
 
-    private static void InitCallback()
+    public void InitCallback()
     {
         var sdk = SocialSdk.Current;
         if (sdk.IsInitialized)
@@ -37,9 +42,10 @@ public class InitializeCommand : Command
         }
         else
         {
-            CommandWorld.Current.Log.Info("Failed to Initialize the Social SDK");
+            _world.Log.Info("Failed to Initialize the Social SDK");
         }
     }
 
-    private static void OnGameShown(bool isGameShown) => CommandWorld.Current.Time.TimeScale = isGameShown ? 1f : 0f;
+    /// <summary>The game clock stops while the game is hidden and runs at normal speed again when it is shown.</summary>
+    public void OnGameShown(bool isGameShown) => _world.Time.TimeScale = isGameShown ? 1f : 0f;
 }

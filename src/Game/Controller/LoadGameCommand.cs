@@ -52,11 +52,11 @@ public class LoadGameCommand : Command
         // A modulo, not a clamp: level numbers past the end of the list wrap around to its start.
         var index = ((Level % count) + count) % count;
         var level = levelEditor!.levelVos[index];
-        splinePath.SetPoints(level.SplinePoints.ToArray());
+        splinePath.SetPoints(level.SplinePoints);
         foreach (var vo in level.SceneObjectVos)
         {
             // The pool has logged why it had nothing for this key; the rest of the level still goes down.
-            var placed = ObjectPoolModel.Get(vo._objectPoolKey.ToString(), false);
+            var placed = ObjectPoolModel.Get(PoolKeyNames.Of(vo._objectPoolKey), false);
             if (placed is null)
             {
                 continue;

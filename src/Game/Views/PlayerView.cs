@@ -82,6 +82,13 @@ public class PlayerView : MVCView
     /// <summary>Every speed change goes through here, so the follower always runs at the stored speed.</summary>
     public void SetMoveSpeed(float speed)
     {
+        // The run starts on the very press that a standing runner did not read, so the first drag would be
+        // measured from wherever the pointer was before: take the pointer's place as the drag's start instead.
+        if (_moveSpeed <= 0f && speed > 0f)
+        {
+            _lastMousePos = Pointer(World.Input);
+        }
+
         _moveSpeed = speed;
         SplineFollower.FollowSpeed = speed;
     }
@@ -177,18 +184,29 @@ public class PlayerView : MVCView
         Transform.LocalPosition = new Vector3(_clampedValueX, local.Y, local.Z);
         local = Transform.LocalPosition;
 
-        // An edge stops only motion into it: stopping a push away from it as well would hold the runner there for good.
+        // An edge stops only motion into it: stopping a push away from it as well would hold the runner there for
+        // good. A flag lasts only while the runner is at its edge, so a run that ended there does not block the next.
         var sideways = Transform.InverseTransformDirection(body.Velocity).X;
-        if (local.X > 0f && _clampAmount - local.X < EdgeMargin && local.Y >= 0f && sideways >= 0f)
+        var atRightEdge = local.X > 0f && _clampAmount - local.X < EdgeMargin && local.Y >= 0f;
+        if (atRightEdge && sideways >= 0f)
         {
             body.Velocity = Vector3.Zero;
             _isOnRightEdge = true;
         }
+        else if (!atRightEdge)
+        {
+            _isOnRightEdge = false;
+        }
 
-        if (local.X < 0f && -_clampAmount - local.X > -EdgeMargin && local.Y >= 0f && sideways <= 0f)
+        var atLeftEdge = local.X < 0f && -_clampAmount - local.X > -EdgeMargin && local.Y >= 0f;
+        if (atLeftEdge && sideways <= 0f)
         {
             body.Velocity = Vector3.Zero;
             _isOnLeftEdge = true;
+        }
+        else if (!atLeftEdge)
+        {
+            _isOnLeftEdge = false;
         }
     }
 

@@ -21,15 +21,17 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 emissive;
         uniform float unlit;
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
-        out vec4 fragTint;
-        out vec3 fragLight;
-        out vec3 fragGlow;
-        out float fragFog;
-        void light(vec3 position, vec3 normal)
+        out vec3 fragScale;
+        out vec3 fragOffset;
+        out float fragAlpha;
+        // The fragment stage only does texture * fragScale + fragOffset: colour, light, glow and fog are folded in here.
+        void light(vec3 position, vec3 normal, vec4 tint)
         {
             vec3 n = normalize(normal);
             vec3 toView = normalize(viewPosition - position);
@@ -37,10 +39,14 @@ internal sealed class LitShader : IDisposable
             vec3 ambient = mix(ambientColor * 0.35, ambientColor * 0.62, n.y * 0.5 + 0.5);
             float edge = 1.0 - max(dot(n, toView), 0.0);
             float rim = edge * edge * edge * 0.25;
-            fragLight = mix(ambient + lightColor * direct * 0.7, vec3(1.0), unlit);
-            fragGlow = lightColor * rim * (0.3 + 0.7 * direct) * (1.0 - unlit) + emissive;
+            vec3 lit = mix(ambient + lightColor * direct * 0.7, vec3(1.0), unlit);
+            vec3 glow = lightColor * rim * (0.3 + 0.7 * direct) * (1.0 - unlit) + emissive;
             float fog = clamp((distance(viewPosition, position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragFog = fog * fog;
+            fog = fog * fog;
+            vec4 color = colDiffuse * tint;
+            fragScale = color.rgb * lit * (1.0 - fog);
+            fragOffset = glow * (1.0 - fog) + fogColor * fog;
+            fragAlpha = color.a;
         }
         """;
 
@@ -57,9 +63,8 @@ internal sealed class LitShader : IDisposable
         """
         void main()
         {
-            fragTint = vec4(1.0);
             fragTexCoord = vertexTexCoord;
-            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal);
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal, vec4(1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -77,14 +82,14 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             mat4 placement = instanceTransform;
-            fragTint = vec4(placement[0][3], placement[1][3], placement[2][3], placement[3][3]);
+            vec4 tint = vec4(placement[0][3], placement[1][3], placement[2][3], placement[3][3]);
             placement[0][3] = 0.0;
             placement[1][3] = 0.0;
             placement[2][3] = 0.0;
             placement[3][3] = 1.0;
             vec4 world = placement * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            light(world.xyz, mat3(placement) * vertexNormal);
+            light(world.xyz, mat3(placement) * vertexNormal, tint);
             gl_Position = mvp * world;
         }
         """;
@@ -93,18 +98,15 @@ internal sealed class LitShader : IDisposable
         """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragTint;
-        in vec3 fragLight;
-        in vec3 fragGlow;
-        in float fragFog;
+        in vec3 fragScale;
+        in vec3 fragOffset;
+        in float fragAlpha;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
-            finalColor = vec4(mix(base.rgb * fragLight + fragGlow, fogColor, fragFog), base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragScale + fragOffset, texel.a * fragAlpha);
         }
         """;
 

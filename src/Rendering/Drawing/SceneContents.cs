@@ -30,12 +30,18 @@ internal sealed class SceneContents
             Visit(root);
         }
 
-        // Stable, so canvases of equal order keep scene order.
-        if (Canvases.Count > 1)
+        // An insertion sort: stable, so canvases of equal order keep scene order, and free of garbage.
+        for (var i = 1; i < Canvases.Count; i++)
         {
-            var ordered = Canvases.OrderBy(c => c.SortOrder).ToList();
-            Canvases.Clear();
-            Canvases.AddRange(ordered);
+            var canvas = Canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Canvases[j].SortOrder > canvas.SortOrder)
+            {
+                Canvases[j + 1] = Canvases[j];
+                j--;
+            }
+
+            Canvases[j + 1] = canvas;
         }
     }
 

@@ -46,6 +46,50 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_ended_at_the_right_edge_does_not_block_steering_right_in_the_next()
+    {
+        var player = SpawnPlayer();
+        player.Transform.LocalPosition = new Vector3(2.45f, 0f, 0f);
+        Press();
+        Assert.True(player.IsOnRightEdge);
+        _play.Host.Input.Release(_play.Host.Frame);
+        _play.Host.Step(1, Step);
+
+        _play.Signals.StartGame.Dispatch();
+        _play.Signals.PlayerStartRunningSignal.Dispatch();
+
+        // The press lands in a frame without a physics step, so the first step the runner sees already moves right.
+        _play.World.Time.TimeScale = 0f;
+        _play.Host.Input.Press(_play.Host.Frame, new Vector2(270f, 480f));
+        _play.Host.Step(1, Step);
+        _play.World.Time.TimeScale = 1f;
+        MoveBy(20f);
+        MoveBy(20f);
+
+        Assert.False(player.IsOnRightEdge);
+        Assert.True(player.Rigidbody.Velocity.X > 3f, player.Rigidbody.Velocity.ToString());
+    }
+
+    [Fact]
+    public void The_press_that_starts_the_run_is_where_the_first_drag_is_measured_from()
+    {
+        var player = SpawnPlayer();
+        player.SetMoveSpeed(0f);
+        _play.Host.Step(1, Step);
+
+        // Pressed while standing (no physics step reads it), then the run starts on that press.
+        _play.World.Time.TimeScale = 0f;
+        _play.Host.Input.Press(_play.Host.Frame, new Vector2(270f, 480f));
+        _play.Host.Step(1, Step);
+        _play.World.Time.TimeScale = 1f;
+        _play.Signals.PlayerStartRunningSignal.Dispatch();
+        _play.Host.Step(3, Step);
+
+        Assert.Equal(0f, player.Rigidbody.Velocity.X, 4);
+        Assert.Equal(0f, player.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void Releasing_the_pointer_stops_all_sideways_motion()
     {
         var player = SpawnPlayer();
