@@ -22,17 +22,18 @@ public static class AutoplayRun
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         var levels = options.Levels ?? DefaultLevels;
+        var scene = options.Scene ?? CommandLineOptions.DefaultScene;
         GameSession session;
         AutoplayInput autoplay;
         try
         {
-            session = new GameSession(resourceRoot: options.Resources, scenePath: options.Scene);
+            session = new GameSession(resourceRoot: options.Resources, scenePath: scene);
             autoplay = new AutoplayInput(session.World);
             session.World.Input.Source = autoplay;
         }
         catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
         {
-            error.WriteLine($"Cannot load the scene '{options.Scene}': {exception.Message}");
+            error.WriteLine($"Cannot load the scene '{options.Scene ?? CommandLineOptions.DefaultScene}': {exception.Message}");
             return 1;
         }
 
