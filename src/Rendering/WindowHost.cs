@@ -42,12 +42,19 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
 
+        // The window library crashes the process, rather than failing, when it finds no display to open on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException("There is no display to open the window on (DISPLAY is not set); run with --headless, or under a virtual X server.");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 driver for it.");
+            throw new WindowUnavailableException("The window could not be opened: the display refused it, or it has no OpenGL 3.3 driver.");
         }
 
         // Escape belongs to the game and the debug overlay, not to closing the window.

@@ -125,7 +125,8 @@ internal sealed class SceneDrawer : IDisposable
 
             var world = renderer.WorldMatrix;
             var material = renderer.Material;
-            var seeThrough = material.Color.A < 1f;
+            // A picture may carry its own transparency, so textured surfaces go with the see-through ones, after the rest.
+            var seeThrough = material.Color.A < 1f || material.Texture is not null;
             var (min, max) = WorldBounds(renderer.Mesh, world);
             if (frustum.MayContain(min, max))
             {

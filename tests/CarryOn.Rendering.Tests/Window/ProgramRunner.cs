@@ -22,6 +22,7 @@ internal static class ProgramRunner
         }
 
         start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null)
         {
             start.Environment["DISPLAY"] = display;

@@ -27,6 +27,8 @@ public sealed partial class WindowHostFixture : IDisposable
             throw new InvalidOperationException($"DISPLAY could not be set to {display.Display}.");
         }
 
+        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+
         Log = new MemoryLogSink();
         Host = new WindowHost(new WindowOptions { Width = 320, Height = 240, Unpaced = true }, Log);
     }

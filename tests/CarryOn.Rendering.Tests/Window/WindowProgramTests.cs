@@ -66,6 +66,14 @@ public sealed class WindowProgramTests : IDisposable
         Assert.StartsWith("Headless run: 10 frames", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_message_not_a_crash()
+    {
+        var (code, _, error) = ProgramRunner.Run(["--scene", "Scenes/Sample", "--frames", "1"], display: null);
+        Assert.Equal(1, code);
+        Assert.Contains("There is no display to open the window on", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--size", "540")]
     [InlineData("--size", "0x960")]
