@@ -37,6 +37,11 @@ public static class Program
             return result.Passed ? 0 : 1;
         }
 
+        if (options.Headless && options.Autoplay)
+        {
+            return AutoplayRun.Run(options, Console.Out, Console.Error);
+        }
+
         if (options.Headless)
         {
             return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot);

@@ -1,3 +1,4 @@
+using CarryOn.App.Autoplay;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
 
@@ -20,6 +21,11 @@ public static class WindowRun
         {
             error.WriteLine($"Cannot load the scene '{scene}': {exception.Message}");
             return 1;
+        }
+
+        if (options.Autoplay)
+        {
+            host.World.Input.Source = new AutoplayInput(host.World);
         }
 
         host.Run(options.Frames, options.Screenshot);

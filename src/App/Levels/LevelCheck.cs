@@ -35,6 +35,9 @@ public static class LevelCheck
 
     private const float Tolerance = 0.01f;
 
+    /// <summary>Fractions this close to an end of the path count as the end: a projection from far beyond stops a hair short.</summary>
+    private const double EndFraction = 1e-4;
+
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static LevelCheckResult Run(string resourceRoot)
@@ -233,19 +236,22 @@ public static class LevelCheck
         var side = Vector3.Dot(offset, right);
         var height = Vector3.Dot(offset, sample.Up);
         var along = Vector3.Dot(offset, sample.Forward);
-        if (MathF.Abs(side) > LaneHalfWidth + Tolerance)
+        var atEnd = fraction >= 1d - EndFraction && along > EndAllowance;
+        if ((fraction <= EndFraction && along < -EndAllowance) || atEnd)
         {
-            add(place + "._objectPosition", $"{key} stands {side.ToString("0.##", CultureInfo.InvariantCulture)} to the side of the path, outside the lane of ±{LaneHalfWidth}");
-        }
-
-        if ((fraction <= 0d && along < -EndAllowance) || (fraction >= 1d && along > EndAllowance))
-        {
-            add(place + "._objectPosition", $"{key} stands {MathF.Abs(along):0.#} units {(along < 0 ? "before the start" : "beyond the end")} of the path, off the path");
+            add(place + "._objectPosition", $"{key} stands {MathF.Abs(along):0.#} units {(atEnd ? "beyond the end" : "before the start")} of the path, off the path");
+            return;
         }
 
         if (MathF.Abs(height) > HeightAllowance)
         {
             add(place + "._objectPosition", $"{key} stands {MathF.Abs(height):0.#} units {(height < 0 ? "below" : "above")} the path, off the path");
+            return;
+        }
+
+        if (MathF.Abs(side) > LaneHalfWidth + Tolerance)
+        {
+            add(place + "._objectPosition", $"{key} stands {side.ToString("0.##", CultureInfo.InvariantCulture)} to the side of the path, outside the lane of ±{LaneHalfWidth}");
         }
     }
 

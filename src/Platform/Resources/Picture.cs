@@ -3,8 +3,11 @@ namespace CarryOn.Platform.Resources;
 /// <summary>A PNG picture in the resource folder: its file and pixel size. The window backend loads the pixels.</summary>
 public sealed class Picture
 {
-    internal Picture(string resourcePath, string filePath, int width, int height)
+    public Picture(string resourcePath, string filePath, int width, int height)
     {
+        ArgumentException.ThrowIfNullOrEmpty(resourcePath);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         ResourcePath = resourcePath;
         FilePath = filePath;
         Width = width;

@@ -1,11 +1,13 @@
 using System.Numerics;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.UI;
 
 /// <summary>A picture, or without one a solid rectangle, tinted by <see cref="Graphic.Color"/>.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite;
+    /// <summary>The picture shown, from the resource folder (<c>{ "asset": "GUI/Sprites/coin" }</c> in a template).</summary>
+    public Picture? Sprite;
 
     /// <summary>Rounds the corners of a solid rectangle, in reference pixels.</summary>
     public float CornerRadius;

@@ -68,7 +68,7 @@ internal sealed class CanvasDrawer
         }
 
         var tint = Faded(image.Color, image.EffectiveAlpha);
-        if (image.Sprite is { } sprite && _textures.Get(sprite.Path) is { } texture)
+        if (image.Sprite is { } sprite && _textures.Get(sprite.ResourcePath) is { } texture)
         {
             var dest = rect;
             if (image.PreserveAspect)

@@ -50,7 +50,7 @@ public sealed class ConfirmPanelTests : FrameworkTestBase
         var panel = Open(new ConfirmPanelVo { Icon = "confirm" });
 
         Assert.Equal(("Are you sure?", "Do you want to go on?", "Confirm", "Cancel"), (panel.TitleLabel!.Text, panel.DescriptionLabel!.Text, panel.ConfirmButtonText!.Text, panel.CancelButtonText!.Text));
-        Assert.Equal("GUI/Sprites/confirm", panel.Icon!.Sprite!.Path);
+        Assert.Equal("GUI/Sprites/confirm", panel.Icon!.Sprite!.ResourcePath);
         Assert.Equal(new Vector2(96, 96), panel.Icon.Rect!.SizeDelta);
         Assert.NotNull(panel.GetComponent<ConfirmPanelMediator>());
         Assert.Empty(Host.Errors);

@@ -43,6 +43,24 @@ public sealed class TemplateCopyTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void An_image_in_a_template_takes_its_picture_from_the_resource_folder_and_sizes_to_it()
+    {
+        _folder.WritePng("GUI/Sprites/coin", 64, 32);
+        _folder.Write("Prefabs/Badge", """
+            { "name": "Badge", "components": [
+                { "type": "UIRect" },
+                { "type": "Image", "fields": { "Sprite": { "asset": "GUI/Sprites/coin" } } } ] }
+            """);
+
+        var copy = World.Instantiate(_folder.Resources.Load<Template>("Prefabs/Badge")!);
+        var image = copy.GetComponent<CarryOn.Platform.UI.Image>()!;
+        image.SetNativeSize();
+
+        Assert.Same(_folder.Resources.Load<Picture>("GUI/Sprites/coin"), image.Sprite);
+        Assert.Equal(new Vector2(64, 32), copy.GetComponent<CarryOn.Platform.UI.UIRect>()!.SizeDelta);
+    }
+
+    [Fact]
     public void A_loaded_template_is_outside_the_scene_and_runs_no_lifecycle_step()
     {
         var template = _folder.Resources.Load<Template>("Prefabs/Player")!;

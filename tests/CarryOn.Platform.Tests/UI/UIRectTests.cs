@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Resources;
 using CarryOn.Platform.UI;
 
 namespace CarryOn.Platform.Tests.UI;
@@ -100,7 +101,7 @@ public class UIRectTests
         using var ui = new UIFixture();
         var image = ui.Box("Icon", 0, 0, 10, 10).GetComponent<Image>()!;
 
-        image.Sprite = new Sprite("GUI/Sprites/coin", 64, 32);
+        image.Sprite = new Picture("GUI/Sprites/coin", "coin.png", 64, 32);
         image.SetNativeSize();
         Assert.Equal(new Vector2(64, 32), image.Rect!.SizeDelta);
 

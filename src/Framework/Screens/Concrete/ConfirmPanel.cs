@@ -66,7 +66,7 @@ public class ConfirmPanel : MVCView, IConfirmPanel
 
             // No name is a picture that does not resolve, not a malformed path.
             var picture = string.IsNullOrEmpty(value) ? null : World.Resources.Load<Picture>(IconFolder + value);
-            Icon.Sprite = picture is null ? null : new Sprite(picture.ResourcePath, picture.Width, picture.Height);
+            Icon.Sprite = picture;
             Icon.SetNativeSize();
         }
     }

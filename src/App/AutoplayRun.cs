@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using CarryOn.App.Autoplay;
+using CarryOn.Platform.Resources;
+
+namespace CarryOn.App;
+
+/// <summary>
+/// The headless autoplay: plays level after level and prints a line per level. With <c>--perf</c> it also
+/// prints simulated frames per second, game seconds per wall second, bytes allocated per frame while levels
+/// run (level loads and their first frames left out), the longest frame and the level load times.
+/// </summary>
+public static class AutoplayRun
+{
+    public const int DefaultLevels = 3;
+
+    /// <summary>Frames after a level load before allocation counts: the new panel's first frames settle in them.</summary>
+    public const int SettleFrames = 30;
+
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var levels = options.Levels ?? DefaultLevels;
+        var scene = options.Scene ?? CommandLineOptions.DefaultScene;
+        GameSession session;
+        AutoplayInput autoplay;
+        try
+        {
+            session = new GameSession(resourceRoot: options.Resources, scenePath: scene);
+            autoplay = new AutoplayInput(session.World);
+            session.World.Input.Source = autoplay;
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
+        {
+            error.WriteLine($"Cannot load the scene '{options.Scene ?? CommandLineOptions.DefaultScene}': {exception.Message}");
+            return 1;
+        }
+
+        using (session)
+        {
+            var steady = new SteadyAllocation();
+            var watch = Stopwatch.StartNew();
+            var printed = 0;
+            var stuck = false;
+            while (session.Results.Count < levels)
+            {
+                var loads = session.LoadMilliseconds.Count;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                session.Step();
+                steady.Add(GC.GetAllocatedBytesForCurrentThread() - before, session.LoadMilliseconds.Count != loads);
+                for (; printed < session.Results.Count; printed++)
+                {
+                    output.WriteLine(session.Results[printed]);
+                }
+
+                if (steady.FramesSinceResult(session.Results.Count) > 120f / session.FrameDelta)
+                {
+                    stuck = true;
+                    break;
+                }
+            }
+
+            watch.Stop();
+            var frames = session.World.Time.FrameCount;
+            var wins = session.Results.Count(r => r.Won);
+            output.WriteLine(stuck
+                ? $"Autoplay stopped: level {session.Levels.CurrentLevel} did not end within 120 s of game time."
+                : $"Autoplay: {wins} of {session.Results.Count} levels won.");
+            if (options.Perf)
+            {
+                var seconds = watch.Elapsed.TotalSeconds;
+                output.WriteLine(
+                    $"Perf: {frames} frames (one physics step each) in {seconds:0.###} s: {frames / seconds:0} simulated frames per second, " +
+                    $"{session.World.Time.TimeSinceStart / seconds:0.#} game seconds per wall second.");
+                output.WriteLine(
+                    $"Perf: {steady.BytesPerFrame:0.##} bytes allocated per frame in steady state ({steady.Frames} frames between level loads), " +
+                    $"longest frame {session.LongestFrameMilliseconds:0.###} ms.");
+                var loadTimes = session.LoadMilliseconds;
+                output.WriteLine(loadTimes.Count == 0
+                    ? "Perf: no level load measured."
+                    : $"Perf: level load {loadTimes.Skip(1).DefaultIfEmpty(loadTimes[0]).Average():0.###} ms on average after the first " +
+                      $"(first {loadTimes[0]:0.###} ms, longest {loadTimes.Max():0.###} ms, {loadTimes.Count} loads).");
+            }
+
+            return stuck || wins < session.Results.Count ? 1 : 0;
+        }
+    }
+
+    /// <summary>Bytes allocated by frames that neither load a level nor follow a load too closely.</summary>
+    private sealed class SteadyAllocation
+    {
+        private int _sinceLoad;
+        private int _results;
+        private int _sinceResult;
+
+        public long Bytes { get; private set; }
+
+        public long Frames { get; private set; }
+
+        public double BytesPerFrame => Frames == 0 ? 0d : (double)Bytes / Frames;
+
+        public void Add(long bytes, bool loaded)
+        {
+            _sinceResult++;
+            if (loaded)
+            {
+                _sinceLoad = 0;
+                return;
+            }
+
+            if (++_sinceLoad > SettleFrames)
+            {
+                Bytes += bytes;
+                Frames++;
+            }
+        }
+
+        public int FramesSinceResult(int results)
+        {
+            if (results != _results)
+            {
+                _results = results;
+                _sinceResult = 0;
+            }
+
+            return _sinceResult;
+        }
+    }
+}
