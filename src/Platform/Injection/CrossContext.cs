@@ -27,6 +27,22 @@ public abstract class CrossContext : IContext
     /// <summary>Whether <see cref="Start"/> ends by launching the context.</summary>
     public bool AutoStartup { get; set; }
 
+    /// <summary>
+    /// Adds this context to the first context, or makes it the first context when there is none or when the first
+    /// has no context view (a context without one, such as the data-asset context, gives way to the next).
+    /// </summary>
+    protected void JoinFirstContext()
+    {
+        if (FirstContext?.ContextView is not null)
+        {
+            FirstContext.AddContext(this);
+        }
+        else
+        {
+            FirstContext = this;
+        }
+    }
+
     public virtual IContext AddContext(IContext context)
     {
         ArgumentNullException.ThrowIfNull(context);

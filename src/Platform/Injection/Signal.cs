@@ -2,48 +2,11 @@ using System.Runtime.CompilerServices;
 
 namespace CarryOn.Platform.Injection;
 
-public class Signal : BaseSignal
+public class Signal : ListenerSignal<Action>
 {
     private static readonly Type[] Types = [];
 
-    private readonly ListenerList<Action> _listeners = new();
-    private readonly ListenerList<Action> _onceListeners = new();
-
-    // The sole listener while there is nothing else to call: the common case skips the list walk.
-    private Action? _sole;
-
     public override Type[] ParameterTypes => Types;
-
-    public int ListenerCount => _listeners.Count + _onceListeners.Count;
-
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        ListenersChanged();
-    }
-
-    public void AddOnce(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _onceListeners.Add(listener);
-        ListenersChanged();
-    }
-
-    public void RemoveListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Remove(listener);
-        _onceListeners.Remove(listener);
-        ListenersChanged();
-    }
-
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _onceListeners.Clear();
-        ListenersChanged();
-    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Dispatch()
@@ -55,13 +18,6 @@ public class Signal : BaseSignal
         }
 
         DispatchAll();
-    }
-
-    private protected override void ListenersChanged()
-    {
-        _sole = _listeners.Count == 1 && _listeners.Dispatching == 0 && _onceListeners.Count == 0 && !HasCommands
-            ? _listeners.Items[0]
-            : null;
     }
 
     private void DispatchAll()

@@ -2,48 +2,11 @@ using System.Runtime.CompilerServices;
 
 namespace CarryOn.Platform.Injection;
 
-public class Signal<T1, T2> : BaseSignal
+public class Signal<T1, T2> : ListenerSignal<Action<T1, T2>>
 {
     private static readonly Type[] Types = [typeof(T1), typeof(T2)];
 
-    private readonly ListenerList<Action<T1, T2>> _listeners = new();
-    private readonly ListenerList<Action<T1, T2>> _onceListeners = new();
-
-    // The sole listener while there is nothing else to call: the common case skips the list walk.
-    private Action<T1, T2>? _sole;
-
     public override Type[] ParameterTypes => Types;
-
-    public int ListenerCount => _listeners.Count + _onceListeners.Count;
-
-    public void AddListener(Action<T1, T2> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        ListenersChanged();
-    }
-
-    public void AddOnce(Action<T1, T2> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _onceListeners.Add(listener);
-        ListenersChanged();
-    }
-
-    public void RemoveListener(Action<T1, T2> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Remove(listener);
-        _onceListeners.Remove(listener);
-        ListenersChanged();
-    }
-
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _onceListeners.Clear();
-        ListenersChanged();
-    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Dispatch(T1 arg1, T2 arg2)
@@ -55,13 +18,6 @@ public class Signal<T1, T2> : BaseSignal
         }
 
         DispatchAll(arg1, arg2);
-    }
-
-    private protected override void ListenersChanged()
-    {
-        _sole = _listeners.Count == 1 && _listeners.Dispatching == 0 && _onceListeners.Count == 0 && !HasCommands
-            ? _listeners.Items[0]
-            : null;
     }
 
     private void DispatchAll(T1 arg1, T2 arg2)

@@ -166,4 +166,17 @@ public sealed class ScreenManagerTests : ScreenSceneTestBase
         Assert.Equal(0, Signals.AfterRetrievedPanel.ListenerCount);
         Assert.Equal(0, Signals.GoBackScreen.ListenerCount);
     }
+
+    [Fact]
+    public void Disabling_and_enabling_the_screen_manager_leaves_its_listeners_wired_once()
+    {
+        Manager.Enabled = false;
+        Open("Gameplay");
+        Manager.Enabled = true;
+
+        Assert.Equal(["Gameplay"], Live(0));
+        Assert.Equal(1, Signals.AfterRetrievedPanel.ListenerCount);
+        Assert.Equal(1, Signals.DisplayPanel.ListenerCount);
+        Assert.Equal([EditorPanel, Layer(0).GetChild(0).SceneObject], Manager.GetComponent<ScreenManagerMediator>()!.Panels);
+    }
 }

@@ -11,18 +11,7 @@ public class InjectableDataAssetContext : CrossContext
 {
     public InjectableDataAssetContext()
     {
-        if (FirstContext is null)
-        {
-            FirstContext = this;
-        }
-        else if (FirstContext.ContextView is not null)
-        {
-            FirstContext.AddContext(this);
-        }
-        else
-        {
-            FirstContext = this;
-        }
+        JoinFirstContext();
 
         ContextView = null;
         addCoreComponents();

@@ -54,18 +54,7 @@ public class MVCContext : CrossContext
     public void Initialize(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (FirstContext is null)
-        {
-            FirstContext = this;
-        }
-        else if (FirstContext.ContextView is not null)
-        {
-            FirstContext.AddContext(this);
-        }
-        else
-        {
-            FirstContext = this;
-        }
+        JoinFirstContext();
 
         _rootObject = root;
         ContextView = root;

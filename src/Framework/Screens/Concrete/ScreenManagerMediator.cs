@@ -10,6 +10,7 @@ namespace CarryOn.Framework.Screens.Concrete;
 /// <summary>
 /// Serves the screen signals for its <see cref="ScreenManager"/>: checks display requests, asks for templates, makes
 /// panels on their layers after the removals their descriptions ask for, and keeps the screen model's lists.
+/// It does not call the base register steps, so disabling the canvas leaves the panel pipeline served.
 /// </summary>
 public class ScreenManagerMediator : MVCMediator
 {
@@ -29,7 +30,6 @@ public class ScreenManagerMediator : MVCMediator
 
     public override void OnRegister()
     {
-        base.OnRegister();
         ScreenSignals.AfterRetrievedPanel.AddListener(CreatePanel);
         ScreenSignals.DisplayPanel.AddListener(OnDisplayPanel);
         ScreenSignals.ClearLayerPanel.AddListener(OnClearLayer);
@@ -51,7 +51,6 @@ public class ScreenManagerMediator : MVCMediator
 
     public override void OnRemove()
     {
-        base.OnRemove();
         ScreenSignals.AfterRetrievedPanel.RemoveListener(CreatePanel);
         ScreenSignals.DisplayPanel.RemoveListener(OnDisplayPanel);
         ScreenSignals.ClearLayerPanel.RemoveListener(OnClearLayer);

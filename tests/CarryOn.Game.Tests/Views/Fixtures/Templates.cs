@@ -107,6 +107,61 @@ public static class Templates
         }
         """;
 
+    public const string JuicySuitcase = """
+        {
+          "name": "JuicySuitcase", "tag": "Suitcase",
+          "components": [
+            { "type": "Rigidbody", "fields": { "UseGravity": false, "Constraints": "FreezeRotation" } },
+            { "type": "BoxCollider", "fields": { "IsTrigger": true, "Size": [0.6, 0.5, 0.3] } },
+            { "type": "MeshRenderer", "fields": { "Mesh": { "Kind": "Box", "Size": [0.6, 0.5, 0.3] }, "Material": { "Color": "#8a5a2b" } } },
+            { "type": "CollectableView", "fields": {
+                "_collider": { "ref": "", "component": "BoxCollider" },
+                "_rigidbody": { "ref": "", "component": "Rigidbody" },
+                "_collectableVo": { "Type": "SuitCase" } } },
+            { "type": "SuitcaseView", "fields": {
+                "_suitcaseVo": { "Template": { "asset": "Test/Look0" }, "InitialLevel": 0, "Level": 0 } } },
+            { "type": "SuitcaseJuice", "fields": {
+                "_puff": { "ref": "Puff", "component": "ParticleEffect" },
+                "_flash": { "ref": "Flash", "component": "ParticleEffect" } } }
+          ],
+          "children": [
+            { "name": "Puff", "components": [ { "type": "ParticleEffect", "fields": { "PlayOnAwake": false, "BurstCount": 5 } } ] },
+            { "name": "Flash", "components": [ { "type": "ParticleEffect", "fields": { "PlayOnAwake": false, "BurstCount": 5 } } ] }
+          ]
+        }
+        """;
+
+    public const string ShakyCamera = """
+        {
+          "name": "Rig",
+          "children": [
+            { "name": "Target" },
+            { "name": "Camera", "position": [0, 10, -20],
+              "components": [ { "type": "CameraView", "fields": {
+                  "_target": { "ref": "Target" }, "_followSpeed": 1000, "_offset": [0, -3, 8] } } ],
+              "children": [ { "name": "Lens", "components": [ { "type": "CameraShake" } ] } ] }
+          ]
+        }
+        """;
+
+    public const string Hud = """
+        {
+          "name": "Hud",
+          "components": [
+            { "type": "UIRect" },
+            { "type": "LevelProgressHud", "fields": {
+                "_fill": { "ref": "Fill", "component": "Image" },
+                "_count": { "ref": "Count", "component": "Label" },
+                "_icon": { "ref": "Icon", "component": "Transform" } } }
+          ],
+          "children": [
+            { "name": "Fill", "components": [ { "type": "UIRect" }, { "type": "Image", "fields": { "FillAmount": 0 } } ] },
+            { "name": "Count", "components": [ { "type": "UIRect" }, { "type": "Label" } ] },
+            { "name": "Icon", "components": [ { "type": "UIRect" } ] }
+          ]
+        }
+        """;
+
     public static IEnumerable<(string Path, string Json)> All
     {
         get
@@ -119,6 +174,9 @@ public static class Templates
             yield return ("Test/Trolley", Trolley);
             yield return ("Test/SellGate", SellGate);
             yield return ("Test/Camera", Camera);
+            yield return ("Test/JuicySuitcase", JuicySuitcase);
+            yield return ("Test/ShakyCamera", ShakyCamera);
+            yield return ("Test/Hud", Hud);
             string[] colors = ["#8a5a2b", "#2b6cb0", "#c53030", "#d69e2e"];
             for (var level = 0; level < colors.Length; level++)
             {
