@@ -159,14 +159,14 @@ public sealed class LevelSight
     /// <summary>The first button that can be pressed now, with the centre of its rectangle on screen.</summary>
     public bool TryFindButton(out Button button, out Vector2 center)
     {
-        // By index: enumerating the interface would allocate on every look.
+        // Only buttons on a canvas can be pressed; walking just the canvases spares the level's props on every look.
         _buttons.Clear();
-        var roots = _world.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        if (_world.GetSystem<UIEventSystem>() is { } events)
         {
-            if (roots[i].ActiveInHierarchy)
+            var canvases = events.Canvases;
+            for (var i = 0; i < canvases.Count; i++)
             {
-                roots[i].GetComponentsInChildren(_buttons);
+                canvases[i].SceneObject.GetComponentsInChildren(_buttons);
             }
         }
 

@@ -20,6 +20,9 @@ public sealed class UIEventSystem : IWorldSystem
     /// <summary>Pixels the pointer must travel from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>The canvases the pointer is tested against, in the order they came into the world.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
     private World World => _world ?? throw new InvalidOperationException("The UI event system is not attached to a world.");
 
     public void Attach(World world)
