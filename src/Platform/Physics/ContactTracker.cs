@@ -125,7 +125,7 @@ internal sealed class ContactTracker(PhysicsEntries entries, ContactListeners li
         foreach (var pair in _previousTriggers.Pairs)
         {
             if (_triggers.Contains(pair.Key) || !pair.A.InWorld || !pair.B.InWorld
-                || pair.A.IsTrigger == false && pair.B.IsTrigger == false)
+                || (!pair.A.IsTrigger && !pair.B.IsTrigger))
             {
                 continue;
             }
