@@ -4,14 +4,25 @@ using CarryOn.Rendering;
 
 namespace CarryOn.App;
 
-/// <summary>Opens the window on a scene and runs until the window is closed, or for the frames asked for.</summary>
+/// <summary>
+/// Opens the window on a scene and runs until the window is closed, or for the frames asked for; with the
+/// autoplay and a number of levels, until that many levels have ended and the end screen has been shown a moment.
+/// </summary>
 public static class WindowRun
 {
+    /// <summary>How long the last end screen stays before a run of a number of levels closes (a loss opens its screen half a second late).</summary>
+    public const float EndScreenSeconds = 1.5f;
+
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         var scene = options.Scene ?? CommandLineOptions.DefaultScene;
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height });
+        if (options.Resources is not null)
+        {
+            host.World.Resources.RootPath = options.Resources;
+        }
+
         GameServices.Install(host.World);
         try
         {
@@ -28,12 +39,49 @@ public static class WindowRun
             host.World.Input.Source = new AutoplayInput(host.World);
         }
 
-        host.Run(options.Frames, options.Screenshot);
+        if (options.Autoplay && options.Levels is { } levels)
+        {
+            PlayLevels(host, levels, options.Screenshot, output);
+        }
+        else
+        {
+            host.Run(options.Frames, options.Screenshot);
+        }
+
         if (options.Screenshot is not null && host.FramesRun > 0)
         {
             output.WriteLine($"Screenshot of frame {host.FramesRun} written to {Path.GetFullPath(options.Screenshot)}.");
         }
 
         return 0;
+    }
+
+    private static void PlayLevels(WindowHost host, int levels, string? screenshot, TextWriter output)
+    {
+        var watcher = new LevelWatcher(host.World);
+        var printed = 0;
+        var endedAt = -1f;
+        while (!host.ShouldClose)
+        {
+            var last = endedAt >= 0f && host.World.Time.UnscaledTime - endedAt >= EndScreenSeconds;
+            host.RunFrame(last ? screenshot : null);
+            watcher.Poll();
+            for (; printed < watcher.Results.Count; printed++)
+            {
+                output.WriteLine(watcher.Results[printed]);
+            }
+
+            if (last)
+            {
+                return;
+            }
+
+            if (endedAt < 0f && watcher.Results.Count >= levels)
+            {
+                // Hands off, so the end screen stays for the shot instead of being pressed on.
+                endedAt = host.World.Time.UnscaledTime;
+                host.World.Input.Source = null;
+            }
+        }
     }
 }

@@ -53,9 +53,10 @@ public sealed class LevelSight
     {
         _tracked.Clear();
         _player = null;
-        foreach (var root in _world.Roots)
+        var roots = _world.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Visit(root);
+            Visit(roots[i]);
         }
 
         _path = _player?.SplineFollower.Spline;
@@ -158,12 +159,14 @@ public sealed class LevelSight
     /// <summary>The first button that can be pressed now, with the centre of its rectangle on screen.</summary>
     public bool TryFindButton(out Button button, out Vector2 center)
     {
+        // By index: enumerating the interface would allocate on every look.
         _buttons.Clear();
-        foreach (var root in _world.Roots)
+        var roots = _world.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (root.ActiveInHierarchy)
+            if (roots[i].ActiveInHierarchy)
             {
-                root.GetComponentsInChildren(_buttons);
+                roots[i].GetComponentsInChildren(_buttons);
             }
         }
 

@@ -11,22 +11,12 @@ namespace CarryOn.Framework.Core.Abstract;
 public abstract class MVCContextRoot : Behaviour, IMVCRoot
 {
     private MVCContext? _context;
-    private bool _requiresContext;
-    private bool _registeredWithContext;
 
     public virtual string name => SceneObject.Name;
 
-    public virtual bool requiresContext
-    {
-        get => _requiresContext;
-        set => _requiresContext = value;
-    }
+    public virtual bool requiresContext { get; set; }
 
-    public virtual bool registeredWithContext
-    {
-        get => _registeredWithContext;
-        set => _registeredWithContext = value;
-    }
+    public virtual bool registeredWithContext { get; set; }
 
     public virtual bool autoRegisterWithContext { get; protected set; }
 

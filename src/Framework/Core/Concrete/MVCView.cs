@@ -16,11 +16,6 @@ public class MVCView : Behaviour, IMVCView
     /// <summary>Editor-set: when true the context lookup writes trace lines to the engine log.</summary>
     public bool _showDebug;
 
-    private bool _isInjectable;
-    private bool _requiresContext = true;
-    private bool _autoRegisterWithContext = true;
-    private bool _registeredWithContext;
-
     // The misspelling is the framework's public name for this type.
     public enum InititializationType
     {
@@ -36,35 +31,19 @@ public class MVCView : Behaviour, IMVCView
         Disable = 3,
     }
 
-    public virtual bool requiresContext
-    {
-        get => _requiresContext;
-        set => _requiresContext = value;
-    }
+    public virtual bool requiresContext { get; set; } = true;
 
-    public virtual bool registeredWithContext
-    {
-        get => _registeredWithContext;
-        set => _registeredWithContext = value;
-    }
+    public virtual bool registeredWithContext { get; set; }
 
     public virtual bool enabled => Enabled;
 
     public virtual bool shouldRegister => Enabled && SceneObject.ActiveInHierarchy;
 
-    public virtual bool isInjectable
-    {
-        get => _isInjectable;
-        set => _isInjectable = value;
-    }
+    public virtual bool isInjectable { get; set; }
 
     public virtual InititializationType initType => InititializationType.Bubble;
 
-    public virtual bool autoRegisterWithContext
-    {
-        get => _autoRegisterWithContext;
-        set => _autoRegisterWithContext = value;
-    }
+    public virtual bool autoRegisterWithContext { get; set; } = true;
 
     /// <summary>Registers the view on request; a view already registered is left as it is.</summary>
     public void Initialize()

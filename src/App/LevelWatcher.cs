@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using CarryOn.Framework.Screens.Concrete;
+using CarryOn.Game.Context;
+using CarryOn.Game.Model;
+using CarryOn.Platform.Engine;
+
+namespace CarryOn.App;
+
+/// <summary>
+/// Watches the game's signals in a world, without taking part, to record how each level ends and how long each
+/// level load takes. It finds the game context on the first <see cref="Poll"/> after the context has started.
+/// </summary>
+public sealed class LevelWatcher
+{
+    private readonly World _world;
+    private readonly List<LevelResult> _results = [];
+    private readonly List<double> _loadMilliseconds = [];
+    private ILevelModel? _levels;
+    private IScoreModel? _score;
+    private int _deliveredAtStart;
+    private long _loadStarted;
+    private bool _ended;
+
+    public LevelWatcher(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+    }
+
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    /// <summary>Each level load, from the load signal to the opening of the gameplay screen, in milliseconds of wall time.</summary>
+    public IReadOnlyList<double> LoadMilliseconds => _loadMilliseconds;
+
+    public ILevelModel Levels => _levels ?? throw new InvalidOperationException("The game context has not started yet; step a frame first.");
+
+    public IScoreModel Score => _score ?? throw new InvalidOperationException("The game context has not started yet; step a frame first.");
+
+    /// <summary>Call after each frame; it attaches once the game context is there.</summary>
+    public void Poll()
+    {
+        if (_levels is not null)
+        {
+            return;
+        }
+
+        var roots = _world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<GameRoot>()?.TypedContext is { } context)
+            {
+                Attach(context);
+                return;
+            }
+        }
+    }
+
+    private void Attach(GameContext context)
+    {
+        var signals = (GameSignals)context.GetComponent<GameSignals>()!;
+        var screens = (ScreenSignals)context.GetComponent<ScreenSignals>()!;
+        _score = (IScoreModel)context.GetComponent<IScoreModel>()!;
+        _levels = (ILevelModel)context.GetComponent<ILevelModel>()!;
+        signals.LoadGame.AddListener(_ =>
+        {
+            _loadStarted = Stopwatch.GetTimestamp();
+            _deliveredAtStart = _score.CollectedSuitcaseCount;
+            _ended = false;
+        });
+        screens.OpenPanel.AddListener(args =>
+        {
+            if (_loadStarted != 0 && args.PanelKey == "Gameplay")
+            {
+                _loadMilliseconds.Add(Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds);
+                _loadStarted = 0;
+            }
+        });
+        signals.GameWin.AddListener(() => End(won: true));
+        signals.GameLose.AddListener(() => End(won: false));
+    }
+
+    // Listeners run before the commands, so the level counter still names the level just played.
+    private void End(bool won)
+    {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
+        _results.Add(new LevelResult(
+            _levels!.CurrentLevel,
+            won,
+            _score!.CollectedSuitcaseCount - _deliveredAtStart,
+            won ? _score.CurrentMultiplier : null,
+            (int)_world.Time.TimeSinceStart - _levels.LevelStartTime));
+    }
+}
