@@ -125,10 +125,15 @@ internal sealed class BodyMapping
         }
     }
 
-    /// <summary>Makes the collider's shape again, for a new scale or a new place within its body.</summary>
+    /// <summary>Fits the collider's shape to a new scale or a new place within its body: in place when it keeps its kind.</summary>
     public void RebuildShape(ShapeEntry entry)
     {
         var body = entry.Body!;
+        if (TryRefit(entry, body))
+        {
+            return;
+        }
+
         _entries.ForgetShape(entry);
         body.Body!.RemoveShape(entry.Shape!, MassInertiaUpdateMode.Preserve);
         AddShape(entry);
@@ -215,6 +220,35 @@ internal sealed class BodyMapping
         }
 
         entry.Shape = null;
+    }
+
+    // A shape made anew drops its contacts and is put in the tree again on every frame of a scale animation.
+    private bool TryRefit(ShapeEntry entry, BodyEntry body)
+    {
+        var collider = entry.Collider;
+        var scale = collider.Transform.LossyScale;
+        var (offset, rotation) = OffsetOf(collider, body);
+        var turn = rotation * collider.ShapeRotation;
+        var shape = entry.Shape!;
+        var moved = shape as TransformedShape;
+        if ((moved is not null) != (offset != Vector3.Zero || turn != Quaternion.Identity)
+            || !collider.Resize(moved?.OriginalShape ?? shape, scale))
+        {
+            return false;
+        }
+
+        if (moved is not null)
+        {
+            moved.Translation = offset.ToJitter();
+            moved.Transformation = JMatrix.CreateFromQuaternion(turn.ToJitter());
+        }
+
+        entry.Scale = scale;
+        entry.Version = collider.Transform.Version;
+        (entry.Offset, entry.OffsetRotation) = (offset, rotation);
+        shape.UpdateWorldBoundingBox(0f);
+        ApplyBodyShapeSettings(body);
+        return true;
     }
 
     private void AddShape(ShapeEntry entry)

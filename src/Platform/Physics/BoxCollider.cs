@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace CarryOn.Platform.Physics;
 
@@ -19,5 +20,18 @@ public sealed class BoxCollider : Collider
             ? null
             : $"BoxCollider.Size must be positive and finite on every axis, got {Size}";
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape((Size * Vector3.Abs(scale)).ToJitter());
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(Measure(scale));
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = Measure(scale);
+        return true;
+    }
+
+    private JVector Measure(Vector3 scale) => (Size * Vector3.Abs(scale)).ToJitter();
 }

@@ -53,6 +53,29 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
+        var (radius, length) = Measure(scale);
+        return length > 0f ? new CapsuleShape(radius, length) : new SphereShape(radius);
+    }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        var (radius, length) = Measure(scale);
+        switch (shape)
+        {
+            case CapsuleShape capsule when length > 0f:
+                capsule.Radius = radius;
+                capsule.Length = length;
+                return true;
+            case SphereShape sphere when length <= 0f:
+                sphere.Radius = radius;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private (float Radius, float Length) Measure(Vector3 scale)
+    {
         var s = Vector3.Abs(scale);
         var (along, across) = Direction switch
         {
@@ -61,7 +84,6 @@ public sealed class CapsuleCollider : Collider
             _ => (s.Y, MathF.Max(s.X, s.Z)),
         };
         var radius = Radius * across;
-        var length = MathF.Max(0f, Height * along - 2f * radius);
-        return length > 0f ? new CapsuleShape(radius, length) : new SphereShape(radius);
+        return (radius, MathF.Max(0f, Height * along - 2f * radius));
     }
 }

@@ -65,6 +65,9 @@ public abstract class Collider : Component
     /// <summary>Makes the library shape at the given world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>Gives a shape this collider made the measures of another world scale; false when it takes another kind of shape.</summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>Stores an edited value; the physics picks the change up at its next step.</summary>
     protected void Set<T>(ref T field, T value)
     {

@@ -55,6 +55,8 @@ internal sealed class TransformSync(PhysicsWorld physics, PhysicsEntries entries
         }
     }
 
+    private static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= OffsetTolerance * OffsetTolerance;
 
     private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - OffsetTolerance * OffsetTolerance;
@@ -78,7 +80,13 @@ internal sealed class TransformSync(PhysicsWorld physics, PhysicsEntries entries
             if (transform.Version != entry.Version)
             {
                 body.Position = transform.Position.ToJitter();
-                body.Orientation = transform.Rotation.ToJitter();
+
+                // Each placement refits the body in the tree; a turn it does not make would refit it twice.
+                var orientation = transform.Rotation.ToJitter();
+                if (!Same(body.Orientation, orientation))
+                {
+                    body.Orientation = orientation;
+                }
 
                 // Code carries this body; gravity left running would build up speed that slams it down on release.
                 if (!entry.IsKinematic && entry.UseGravity)
@@ -149,6 +157,7 @@ internal sealed class TransformSync(PhysicsWorld physics, PhysicsEntries entries
         if (transform.LossyScale != entry.Scale || !Near(offset, entry.Offset) || !Near(rotation, entry.OffsetRotation))
         {
             mapping.RebuildShape(entry);
+            RefreshTree(body);
         }
     }
 

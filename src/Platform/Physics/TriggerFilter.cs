@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace CarryOn.Platform.Physics;
 
@@ -24,6 +25,14 @@ internal sealed class TriggerFilter(ContactListeners listeners, ContactTracker c
 
         if (a.Body == b.Body || (a.Body!.Rigidbody is null && b.Body!.Rigidbody is null)
             || ((listeners.Of(a) | listeners.Of(b)) & ContactListeners.TriggerCallbacks) == 0)
+        {
+            return false;
+        }
+
+        // Pairs come from padded tree boxes; most of them do not even touch in their tight boxes, which is cheap to test.
+        var boxA = shapeA.WorldBoundingBox;
+        var boxB = shapeB.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in boxA, in boxB))
         {
             return false;
         }
