@@ -246,7 +246,6 @@ internal sealed class BodyMapping
         entry.Scale = scale;
         entry.Version = collider.Transform.Version;
         (entry.Offset, entry.OffsetRotation) = (offset, rotation);
-        shape.UpdateWorldBoundingBox(0f);
         ApplyBodyShapeSettings(body);
         return true;
     }

@@ -40,8 +40,11 @@ internal sealed class PhysicsEntries
     /// <summary>The object came into the active hierarchy or left it; components it never had entries for get them now.</summary>
     public void SetObjectLive(SceneObject sceneObject, bool live)
     {
-        foreach (var component in sceneObject.Components)
+        // By index: the interface's enumerator would be allocated on every call.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             switch (component)
             {
                 case Collider collider:

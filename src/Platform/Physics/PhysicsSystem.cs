@@ -114,8 +114,10 @@ public sealed class PhysicsSystem : IWorldSystem
 
     void IWorldSystem.ObjectDestroyed(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components)
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             ((IWorldSystem)this).ComponentRemoved(component);
         }
     }

@@ -300,8 +300,10 @@ public sealed class UIEventSystem : IWorldSystem
 
     private static bool HasHandler<T>(SceneObject sceneObject) where T : class
     {
-        foreach (var component in sceneObject.Components)
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T && IsLive(component))
             {
                 return true;
