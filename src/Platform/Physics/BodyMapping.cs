@@ -83,6 +83,11 @@ internal sealed class BodyMapping
         entry.HierarchyVersion = collider.Transform.HierarchyVersion;
         if (entry.Removed || !collider.Enabled || !collider.SceneObject.ActiveInHierarchy)
         {
+            if (entry.Removed)
+            {
+                DropParked(entry);
+            }
+
             return;
         }
 
@@ -98,16 +103,18 @@ internal sealed class BodyMapping
         BodyEntry body;
         if (rigidbody?.Entry is { Body: not null } owner)
         {
+            DropParked(entry);
             body = owner;
         }
         else if (rigidbody is not null)
         {
             // Its body is not made yet (it is waiting in the dirty list); the body's creation places this collider again.
+            DropParked(entry);
             return;
         }
         else
         {
-            body = CreateStaticBody(collider.Transform);
+            body = entry.Parked is { } parked ? Revive(entry, parked) : CreateStaticBody(collider.Transform);
         }
 
         entry.Body = body;
@@ -179,6 +186,29 @@ internal sealed class BodyMapping
         return entry;
     }
 
+    private static BodyEntry Revive(ShapeEntry entry, BodyEntry parked)
+    {
+        entry.Parked = null;
+        var transform = parked.Transform;
+        var body = parked.Body!;
+        body.Position = transform.Position.ToJitter();
+        body.Orientation = transform.Rotation.ToJitter();
+        parked.Version = transform.Version;
+        parked.MovedStep = -1;
+        return parked;
+    }
+
+    private void DropParked(ShapeEntry entry)
+    {
+        if (entry.Parked is { } parked)
+        {
+            _physics.Remove(parked.Body!);
+            entry.Parked = null;
+        }
+
+        entry.ParkedShape = null;
+    }
+
     private void RemoveBody(BodyEntry entry)
     {
         foreach (var shape in entry.Shapes)
@@ -209,13 +239,14 @@ internal sealed class BodyMapping
         body.Shapes.Remove(entry);
         entry.Body = null;
         _contacts.InvalidateResting();
+        jitterBody.RemoveShape(entry.Shape!, MassInertiaUpdateMode.Preserve);
         if (body.Rigidbody is null)
         {
-            _physics.Remove(jitterBody);
+            entry.Parked = body;
+            entry.ParkedShape = entry.Shape;
         }
         else
         {
-            jitterBody.RemoveShape(entry.Shape!, MassInertiaUpdateMode.Preserve);
             ApplyBodyShapeSettings(body);
         }
 
@@ -228,8 +259,22 @@ internal sealed class BodyMapping
         var collider = entry.Collider;
         var scale = collider.Transform.LossyScale;
         var (offset, rotation) = OffsetOf(collider, body);
+        if (!Refit(collider, entry.Shape!, scale, offset, rotation))
+        {
+            return false;
+        }
+
+        entry.Scale = scale;
+        entry.Version = collider.Transform.Version;
+        (entry.Offset, entry.OffsetRotation) = (offset, rotation);
+        ApplyBodyShapeSettings(body);
+        return true;
+    }
+
+    // Gives a shape the collider's measures at a scale and a place in its body, unless it is of another kind.
+    private static bool Refit(Collider collider, RigidBodyShape shape, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
         var turn = rotation * collider.ShapeRotation;
-        var shape = entry.Shape!;
         var moved = shape as TransformedShape;
         if ((moved is not null) != (offset != Vector3.Zero || turn != Quaternion.Identity)
             || !collider.Resize(moved?.OriginalShape ?? shape, scale))
@@ -243,10 +288,6 @@ internal sealed class BodyMapping
             moved.Transformation = JMatrix.CreateFromQuaternion(turn.ToJitter());
         }
 
-        entry.Scale = scale;
-        entry.Version = collider.Transform.Version;
-        (entry.Offset, entry.OffsetRotation) = (offset, rotation);
-        ApplyBodyShapeSettings(body);
         return true;
     }
 
@@ -257,11 +298,16 @@ internal sealed class BodyMapping
         entry.Scale = collider.Transform.LossyScale;
         entry.Version = collider.Transform.Version;
         (entry.Offset, entry.OffsetRotation) = OffsetOf(collider, body);
-        RigidBodyShape shape = collider.CreateShape(entry.Scale);
-        var rotation = entry.OffsetRotation * collider.ShapeRotation;
-        if (entry.Offset != Vector3.Zero || rotation != Quaternion.Identity)
+        var shape = entry.ParkedShape;
+        entry.ParkedShape = null;
+        if (shape is null || !Refit(collider, shape, entry.Scale, entry.Offset, entry.OffsetRotation))
         {
-            shape = new TransformedShape(shape, entry.Offset.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()));
+            shape = collider.CreateShape(entry.Scale);
+            var rotation = entry.OffsetRotation * collider.ShapeRotation;
+            if (entry.Offset != Vector3.Zero || rotation != Quaternion.Identity)
+            {
+                shape = new TransformedShape(shape, entry.Offset.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()));
+            }
         }
 
         entry.Shape = shape;

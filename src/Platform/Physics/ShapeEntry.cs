@@ -19,6 +19,14 @@ internal sealed class ShapeEntry(Collider collider, int id, EntrySet<ShapeEntry>
 
     public RigidBodyShape? Shape;
 
+    /// <summary>
+    /// The static body and shape of a lone collider that left the simulation, out of the library's tree and kept for
+    /// its next placement, so that a pooled prop makes them once.
+    /// </summary>
+    public BodyEntry? Parked;
+
+    public RigidBodyShape? ParkedShape;
+
     public int ListenerVersion = -1;
 
     public BehaviourCallbacks Listeners;
