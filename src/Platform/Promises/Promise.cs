@@ -40,6 +40,12 @@ public sealed class Promise : IPromise
     public static IPromise All(params IPromise[] promises)
     {
         ArgumentNullException.ThrowIfNull(promises);
+        var missing = Array.IndexOf(promises, null);
+        if (missing >= 0)
+        {
+            throw new ArgumentException($"Promise {missing} of the {promises.Length} to wait for is null.", nameof(promises));
+        }
+
         var all = new Promise(reportWhenUnobserved: false);
         var remaining = promises.Length;
         if (remaining == 0)
@@ -152,25 +158,34 @@ public sealed class Promise : IPromise
     /// <summary>Settles <paramref name="child"/> the way the promise made by <paramref name="next"/> settles.</summary>
     internal static void Follow(Promise child, Func<IPromise> next)
     {
-        IPromise? inner;
+        if (Next(next, child.Reject) is { } inner)
+        {
+            inner.Progress(child.ReportProgressWhilePending);
+            inner.Done(child.Resolve, child.Reject);
+        }
+    }
+
+    /// <summary>The promise a handler made, or null after rejecting with why there is none.</summary>
+    internal static TPromise? Next<TPromise>(Func<TPromise> next, Action<Exception> reject)
+        where TPromise : class
+    {
+        TPromise? inner;
         try
         {
             inner = next();
         }
         catch (Exception exception)
         {
-            child.Reject(exception);
-            return;
+            reject(exception);
+            return null;
         }
 
         if (inner is null)
         {
-            child.Reject(new InvalidOperationException("A promise handler returned null instead of a promise."));
-            return;
+            reject(new InvalidOperationException("A promise handler returned null instead of a promise."));
         }
 
-        inner.Progress(child.ReportProgressWhilePending);
-        inner.Done(child.Resolve, child.Reject);
+        return inner;
     }
 
     internal static Promise Unreturned() => new(reportWhenUnobserved: false);
@@ -197,7 +212,8 @@ public sealed class Promise : IPromise
         child.Resolve();
     }
 
-    private static void Guard(Action handler)
+    /// <summary>Runs a handler at the end of a chain, where nobody is left to take what it throws but the report.</summary>
+    internal static void Guard(Action handler)
     {
         try
         {

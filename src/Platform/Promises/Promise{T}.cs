@@ -122,14 +122,14 @@ public sealed class Promise<T> : IPromise<T>
     public void Done(Action<T> onResolved)
     {
         ArgumentNullException.ThrowIfNull(onResolved);
-        _core.Subscribe(value => Guard(() => onResolved(value)), Promise.ReportUnhandled);
+        _core.Subscribe(value => Promise.Guard(() => onResolved(value)), Promise.ReportUnhandled);
     }
 
     public void Done(Action<T> onResolved, Action<Exception> onRejected)
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         ArgumentNullException.ThrowIfNull(onRejected);
-        _core.Subscribe(value => Guard(() => onResolved(value)), exception => Guard(() => onRejected(exception)));
+        _core.Subscribe(value => Promise.Guard(() => onResolved(value)), exception => Promise.Guard(() => onRejected(exception)));
     }
 
     internal static Promise<T> Unreturned() => new(reportWhenUnobserved: false);
@@ -137,25 +137,11 @@ public sealed class Promise<T> : IPromise<T>
     /// <summary>Settles <paramref name="child"/> the way the promise made by <paramref name="next"/> settles.</summary>
     internal static void Follow(Promise<T> child, Func<IPromise<T>> next)
     {
-        IPromise<T>? inner;
-        try
+        if (Promise.Next(next, child.Reject) is { } inner)
         {
-            inner = next();
+            inner.Progress(child.ReportProgressWhilePending);
+            inner.Done(child.Resolve, child.Reject);
         }
-        catch (Exception exception)
-        {
-            child.Reject(exception);
-            return;
-        }
-
-        if (inner is null)
-        {
-            child.Reject(new InvalidOperationException("A promise handler returned null instead of a promise."));
-            return;
-        }
-
-        inner.Progress(child.ReportProgressWhilePending);
-        inner.Done(child.Resolve, child.Reject);
     }
 
     internal Promise<T> Returned()
@@ -185,17 +171,5 @@ public sealed class Promise<T> : IPromise<T>
         }
 
         child.Resolve(value);
-    }
-
-    private static void Guard(Action handler)
-    {
-        try
-        {
-            handler();
-        }
-        catch (Exception exception)
-        {
-            Promise.ReportUnhandled(exception);
-        }
     }
 }
