@@ -7,7 +7,8 @@ namespace CarryOn.App;
 /// <summary>
 /// The headless autoplay: plays level after level and prints a line per level. With <c>--perf</c> it also
 /// prints simulated frames per second, game seconds per wall second, bytes allocated per frame while levels
-/// run (level loads and their first frames left out), the longest frame and the level load times.
+/// run (level loads, their first frames and frames that log left out), the longest frame and the level load
+/// times; information lines of the log are then counted, not printed.
 /// </summary>
 public static class AutoplayRun
 {
@@ -16,6 +17,9 @@ public static class AutoplayRun
     /// <summary>Frames after a level load before allocation counts: the new panel's first frames settle in them.</summary>
     public const int SettleFrames = 30;
 
+    /// <summary>Frames not counted for the longest frame: the scene's start and the first compilation of the code.</summary>
+    public const int WarmUpFrames = 60;
+
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -23,11 +27,14 @@ public static class AutoplayRun
         ArgumentNullException.ThrowIfNull(error);
         var levels = options.Levels ?? DefaultLevels;
         var scene = options.Scene ?? CommandLineOptions.DefaultScene;
+        var log = new CountingLogSink(error);
         GameSession session;
         AutoplayInput autoplay;
         try
         {
-            session = new GameSession(resourceRoot: options.Resources, scenePath: scene);
+            session = options.Perf
+                ? new GameSession(resourceRoot: options.Resources, scenePath: scene, logSinks: log)
+                : new GameSession(resourceRoot: options.Resources, scenePath: scene);
             autoplay = new AutoplayInput(session.World);
             session.World.Input.Source = autoplay;
         }
@@ -46,9 +53,15 @@ public static class AutoplayRun
             while (session.Results.Count < levels)
             {
                 var loads = session.LoadMilliseconds.Count;
+                var lines = log.Count;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 session.Step();
-                steady.Add(GC.GetAllocatedBytesForCurrentThread() - before, session.LoadMilliseconds.Count != loads);
+                if (session.World.Time.FrameCount == WarmUpFrames)
+                {
+                    session.ResetLongestFrame();
+                }
+
+                steady.Add(GC.GetAllocatedBytesForCurrentThread() - before, session.LoadMilliseconds.Count != loads, log.Count != lines);
                 for (; printed < session.Results.Count; printed++)
                 {
                     output.WriteLine(session.Results[printed]);
@@ -74,8 +87,8 @@ public static class AutoplayRun
                     $"Perf: {frames} frames (one physics step each) in {seconds:0.###} s: {frames / seconds:0} simulated frames per second, " +
                     $"{session.World.Time.TimeSinceStart / seconds:0.#} game seconds per wall second.");
                 output.WriteLine(
-                    $"Perf: {steady.BytesPerFrame:0.##} bytes allocated per frame in steady state ({steady.Frames} frames between level loads), " +
-                    $"longest frame {session.LongestFrameMilliseconds:0.###} ms.");
+                    $"Perf: {steady.BytesPerFrame:0.##} bytes allocated per frame in steady state ({steady.Frames} frames between level loads, {steady.LoggingFrames} frames with log lines left out), " +
+                    $"longest frame {session.LongestFrameMilliseconds:0.###} ms after the first {WarmUpFrames}.");
                 var loadTimes = session.LoadMilliseconds;
                 output.WriteLine(loadTimes.Count == 0
                     ? "Perf: no level load measured."
@@ -87,7 +100,7 @@ public static class AutoplayRun
         }
     }
 
-    /// <summary>Bytes allocated by frames that neither load a level nor follow a load too closely.</summary>
+    /// <summary>Bytes allocated by frames that neither load a level nor follow a load too closely, nor write a log line.</summary>
     private sealed class SteadyAllocation
     {
         private int _sinceLoad;
@@ -100,12 +113,20 @@ public static class AutoplayRun
 
         public double BytesPerFrame => Frames == 0 ? 0d : (double)Bytes / Frames;
 
-        public void Add(long bytes, bool loaded)
+        public long LoggingFrames { get; private set; }
+
+        public void Add(long bytes, bool loaded, bool logged)
         {
             _sinceResult++;
             if (loaded)
             {
                 _sinceLoad = 0;
+                return;
+            }
+
+            if (logged)
+            {
+                LoggingFrames++;
                 return;
             }
 

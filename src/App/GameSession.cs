@@ -15,9 +15,12 @@ public sealed class GameSession : IDisposable
     private readonly LevelWatcher _watcher;
 
     /// <param name="persistentDataPath">Where the analytics file goes; a fresh temporary folder when null.</param>
-    public GameSession(IInputSource? input = null, string? resourceRoot = null, string? persistentDataPath = null, string scenePath = HeadlessRun.ScenePath)
+    /// <param name="logSinks">Where the log goes; the console when none is given.</param>
+    public GameSession(
+        IInputSource? input = null, string? resourceRoot = null, string? persistentDataPath = null, string scenePath = HeadlessRun.ScenePath,
+        params ILogSink[] logSinks)
     {
-        World = new World(input);
+        World = new World(input, logSinks);
         if (resourceRoot is not null)
         {
             World.Resources.RootPath = resourceRoot;
@@ -87,6 +90,9 @@ public sealed class GameSession : IDisposable
 
         return true;
     }
+
+    /// <summary>Forgets the longest frame so far: the first frames start the scene and compile the code.</summary>
+    public void ResetLongestFrame() => LongestFrameMilliseconds = 0d;
 
     public void Dispose() => World.Dispose();
 }

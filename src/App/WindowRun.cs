@@ -78,7 +78,9 @@ public static class WindowRun
 
             if (endedAt < 0f && watcher.Results.Count >= levels)
             {
+                // Hands off, so the end screen stays for the shot instead of being pressed on.
                 endedAt = host.World.Time.UnscaledTime;
+                host.World.Input.Source = null;
             }
         }
     }

@@ -20,8 +20,11 @@ public class SuitcaseModel : ISuitcaseModel
             return;
         }
 
-        vo.Level++;
-        vo.Template = Find(row => row.Level == vo.Level, $"Level {vo.Level}").Template;
+        // Looked up before the record changes, so a table without the row leaves the suitcase as it was.
+        var raised = vo.Level + 1;
+        var row = Find(row => row.Level == raised, $"Level {raised}");
+        vo.Level = raised;
+        vo.Template = row.Template;
     }
 
     public void LevelDown(SuitcaseVO vo)

@@ -28,6 +28,9 @@ public sealed class Transform : Component
     /// <summary>Changes whenever this transform's world placement may have changed, including through an ancestor.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Changes whenever this transform or one of its ancestors is given a new parent.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     public Transform Root
     {
         get
@@ -280,7 +283,7 @@ public sealed class Transform : Component
             Relink(parent);
         }
 
-        Changed();
+        MarkDirty(reparented: true);
         SceneObject.World.Lifecycle.ParentChanged(SceneObject);
     }
 
@@ -377,17 +380,22 @@ public sealed class Transform : Component
         }
     }
 
-    private void Changed() => MarkDirty();
+    private void Changed() => MarkDirty(reparented: false);
 
     // Every descendant's version moves too, even one that is already dirty: readers such as the physics
     // sync compare versions, and a dirty child whose parent moves has still been moved.
-    private void MarkDirty()
+    private void MarkDirty(bool reparented)
     {
         _dirty = true;
         Version++;
+        if (reparented)
+        {
+            HierarchyVersion++;
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            _children[i].MarkDirty(reparented);
         }
     }
 

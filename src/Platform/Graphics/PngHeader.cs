@@ -11,24 +11,36 @@ public static class PngHeader
     public static (int Width, int Height) ReadSize(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        using var stream = File.OpenRead(path);
+        return ReadSize(path, (offset, problem) => new InvalidDataException($"'{path}' is not a valid PNG picture: {problem} (at byte {offset})."));
+    }
+
+    /// <param name="fault">Makes the error for a problem found at a byte offset of the file.</param>
+    internal static (int Width, int Height) ReadSize(string path, Func<int, string, Exception> fault)
+    {
         Span<byte> head = stackalloc byte[24];
-        var read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        if (read < head.Length || !head[..8].SequenceEqual(Signature))
+        using (var stream = File.OpenRead(path))
         {
-            throw new InvalidDataException($"'{path}' is not a PNG picture: it does not start with the PNG signature.");
+            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
+            {
+                throw fault(0, "the file is too short to be a PNG picture");
+            }
         }
 
-        if (head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
+        if (!head[..8].SequenceEqual(Signature))
         {
-            throw new InvalidDataException($"'{path}' is not a valid PNG picture: its first chunk (at byte 12) is not IHDR.");
+            throw fault(0, "the file does not start with the PNG signature");
+        }
+
+        if (!head.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            throw fault(12, "the PNG header chunk (IHDR) does not come first");
         }
 
         var width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
         var height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
         if (width <= 0 || height <= 0)
         {
-            throw new InvalidDataException($"'{path}' is not a valid PNG picture: its header gives a size of {width}x{height}.");
+            throw fault(16, $"the PNG header gives a size of {width} x {height}");
         }
 
         return (width, height);

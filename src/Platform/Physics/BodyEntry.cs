@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 namespace CarryOn.Platform.Physics;
 
 /// <summary>One library body: a rigid body component's, or the static body of one collider without a rigid body.</summary>
-internal sealed class BodyEntry(Rigidbody? rigidbody, Transform transform)
+internal sealed class BodyEntry(Rigidbody? rigidbody, Transform transform) : PhysicsEntry
 {
     /// <summary>Null for the static body of a lone collider.</summary>
     public Rigidbody? Rigidbody { get; } = rigidbody;
@@ -17,12 +17,6 @@ internal sealed class BodyEntry(Rigidbody? rigidbody, Transform transform)
     public RigidBody? Body;
 
     public int Version;
-
-    public int LiveIndex = -1;
-
-    public bool Dirty;
-
-    public bool Removed;
 
     /// <summary>Awake when the step began, so a body that fell asleep during it still writes its last placement back.</summary>
     public bool WasActive;

@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 namespace CarryOn.Platform.Physics;
 
 /// <summary>What the physics system knows of one collider: the shape it made for it and the values that shape was made from.</summary>
-internal sealed class ShapeEntry(Collider collider, int id, PhysicsSystem owner)
+internal sealed class ShapeEntry(Collider collider, int id, EntrySet<ShapeEntry> owner) : PhysicsEntry
 {
     public Collider Collider { get; } = collider;
 
@@ -19,15 +19,9 @@ internal sealed class ShapeEntry(Collider collider, int id, PhysicsSystem owner)
 
     public RigidBodyShape? Shape;
 
-    public int LiveIndex = -1;
-
     public int ListenerVersion = -1;
 
     public BehaviourCallbacks Listeners;
-
-    public bool Dirty;
-
-    public bool Removed;
 
     public bool IsTrigger;
 
@@ -41,12 +35,33 @@ internal sealed class ShapeEntry(Collider collider, int id, PhysicsSystem owner)
 
     public int Version;
 
-    public Transform? Parent;
+    /// <summary>The transform's hierarchy version when the collider was placed: a new parent at any depth may mean another body.</summary>
+    public int HierarchyVersion;
 
     /// <summary>The measures that were last refused, so the error is logged once per bad edit.</summary>
     public string? RefusedBecause;
 
     public bool InWorld => Body is not null;
+
+    /// <summary>The entry a library shape was made for, found through its body's tag.</summary>
+    public static ShapeEntry? Of(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is not BodyEntry body)
+        {
+            return null;
+        }
+
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].Shape == shape)
+            {
+                return shapes[i];
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>A field of the collider was edited: it is placed anew at the next step.</summary>
     public void Changed() => owner.MarkDirty(this);

@@ -40,6 +40,12 @@ public sealed class Promise : IPromise
     public static IPromise All(params IPromise[] promises)
     {
         ArgumentNullException.ThrowIfNull(promises);
+        var missing = Array.IndexOf(promises, null);
+        if (missing >= 0)
+        {
+            throw new ArgumentException($"Promise {missing} of the {promises.Length} to wait for is null.", nameof(promises));
+        }
+
         var all = new Promise(reportWhenUnobserved: false);
         var remaining = promises.Length;
         if (remaining == 0)
@@ -197,7 +203,8 @@ public sealed class Promise : IPromise
         child.Resolve();
     }
 
-    private static void Guard(Action handler)
+    /// <summary>Runs a handler at the end of a chain, where nobody is left to take what it throws but the report.</summary>
+    internal static void Guard(Action handler)
     {
         try
         {

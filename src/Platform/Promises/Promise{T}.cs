@@ -122,14 +122,14 @@ public sealed class Promise<T> : IPromise<T>
     public void Done(Action<T> onResolved)
     {
         ArgumentNullException.ThrowIfNull(onResolved);
-        _core.Subscribe(value => Guard(() => onResolved(value)), Promise.ReportUnhandled);
+        _core.Subscribe(value => Promise.Guard(() => onResolved(value)), Promise.ReportUnhandled);
     }
 
     public void Done(Action<T> onResolved, Action<Exception> onRejected)
     {
         ArgumentNullException.ThrowIfNull(onResolved);
         ArgumentNullException.ThrowIfNull(onRejected);
-        _core.Subscribe(value => Guard(() => onResolved(value)), exception => Guard(() => onRejected(exception)));
+        _core.Subscribe(value => Promise.Guard(() => onResolved(value)), exception => Promise.Guard(() => onRejected(exception)));
     }
 
     internal static Promise<T> Unreturned() => new(reportWhenUnobserved: false);
@@ -185,17 +185,5 @@ public sealed class Promise<T> : IPromise<T>
         }
 
         child.Resolve(value);
-    }
-
-    private static void Guard(Action handler)
-    {
-        try
-        {
-            handler();
-        }
-        catch (Exception exception)
-        {
-            Promise.ReportUnhandled(exception);
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Platform.Resources;
 
@@ -155,7 +156,7 @@ public sealed class ResourceLoader
             var png = FileFor(path, ".png");
             if (File.Exists(png))
             {
-                var (width, height) = PngHeader.ReadSize(png);
+                var (width, height) = PngHeader.ReadSize(png, (offset, problem) => new ResourceFormatException(png, $"byte {offset}", problem));
                 asset = new Picture(path, png, width, height);
             }
         }

@@ -189,7 +189,9 @@ public sealed class NrbfReader
         ExpectMembers(record, type, ["_items", "_size", "_version"]);
         var itemsType = NrbfTypes.ListElement(type)!.MakeArrayType();
         var size = record.GetInt32("_size");
-        var list = (IList)Activator.CreateInstance(type, size)!;
+
+        // Sized only once the items are counted: a damaged count must not reserve memory it never fills.
+        var list = (IList)Activator.CreateInstance(type)!;
         Remember(record, list);
         var items = (Array?)ReadObject(record.GetSerializationRecord("_items"), NrbfTypes.Classify(itemsType, "list items"), itemsType)
             ?? throw new SerializationException($"The stored '{type}' has no items array.");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace CarryOn.Platform.Services;
 
@@ -48,6 +49,14 @@ public sealed class DebugOption
                 $"Debug option '{_container.GetType().Name}.{Name}' takes a {_property.PropertyType.Name}; '{value}' is not one.", nameof(value), exception);
         }
 
-        _property.SetValue(_container, converted);
+        try
+        {
+            _property.SetValue(_container, converted);
+        }
+        catch (TargetInvocationException exception) when (exception.InnerException is not null)
+        {
+            // What the setter refuses reaches the overlay as the setter threw it, as with actions.
+            ExceptionDispatchInfo.Capture(exception.InnerException).Throw();
+        }
     }
 }

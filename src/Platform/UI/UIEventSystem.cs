@@ -82,11 +82,12 @@ public sealed class UIEventSystem : IWorldSystem
             return IsPointerOverUI();
         }
 
-        foreach (var touch in World.Input.Touches)
+        var touches = World.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (touch.FingerId == pointerId)
+            if (touches[i].FingerId == pointerId)
             {
-                return Raycast(touch.Position) is not null;
+                return Raycast(touches[i].Position) is not null;
             }
         }
 
@@ -166,8 +167,11 @@ public sealed class UIEventSystem : IWorldSystem
 
     private void ProcessTouches(Input input)
     {
-        foreach (var touch in input.Touches)
+        // Indexed, not foreach: enumerating the read-only list would allocate every frame a finger is down.
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (!_touches.TryGetValue(touch.FingerId, out var tracker))
             {
                 tracker = new PointerTracker(touch.FingerId);
@@ -297,9 +301,10 @@ public sealed class UIEventSystem : IWorldSystem
 
     private static bool HasHandler<T>(SceneObject sceneObject) where T : class
     {
-        foreach (var component in sceneObject.Components)
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T && IsLive(component))
+            if (components[i] is T && IsLive(components[i]))
             {
                 return true;
             }

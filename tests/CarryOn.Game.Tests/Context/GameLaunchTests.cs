@@ -62,6 +62,17 @@ public sealed class GameLaunchTests : GameTestBase
     }
 
     [Fact]
+    public void The_scene_assets_view_shares_its_path_and_one_suitcase_table_with_the_data_asset_and_the_suitcase_model()
+    {
+        var view = Host.World.FindComponent<SceneAssetsView>()!;
+        var suitcaseModel = _gameRoot.TypedContext!.InjectionBinder.GetInstance<ISuitcaseModel>();
+
+        Assert.Same(view.SplinePath, _gameModel.SceneAssets!.SplinePath);
+        Assert.Same(view.SuitcaseVos, _gameModel.SceneAssets.SuitcaseVos);
+        Assert.Same(view.SuitcaseVos, suitcaseModel.SuitcaseVos);
+    }
+
+    [Fact]
     public void A_second_start_loads_the_level_again_with_the_same_singletons_and_reuses_the_pooled_props()
     {
         Host.Step();

@@ -66,15 +66,28 @@ public sealed class SuitcaseModelTests
         Assert.Same(Look0, vo.Template);
     }
 
-    [Fact]
-    public void A_table_without_the_wanted_row_is_a_clear_error_and_leaves_the_suitcase_untouched_by_the_lookup()
+    [Theory]
+    [InlineData(true, "InitialLevel 2")]
+    [InlineData(false, "Level 3")]
+    public void A_table_without_the_wanted_row_is_a_clear_error_and_leaves_the_suitcase_untouched(bool reset, string wanted)
     {
         var model = new SuitcaseModel { SuitcaseVos = [new SuitcaseVO { Template = Look0, InitialLevel = 0, Level = 0 }] };
-        var vo = new SuitcaseVO { Template = Look0, InitialLevel = 2, Level = 2 };
+        var vo = new SuitcaseVO { Template = Look2, InitialLevel = 2, Level = 2 };
 
-        var error = Assert.Throws<InvalidOperationException>(() => model.SetInitialLevel(vo));
+        var error = Assert.Throws<InvalidOperationException>(() =>
+        {
+            if (reset)
+            {
+                model.SetInitialLevel(vo);
+            }
+            else
+            {
+                model.LevelUp(vo);
+            }
+        });
 
-        Assert.Contains("InitialLevel 2", error.Message, StringComparison.Ordinal);
+        Assert.Contains(wanted, error.Message, StringComparison.Ordinal);
         Assert.Equal(2, vo.Level);
+        Assert.Same(Look2, vo.Template);
     }
 }

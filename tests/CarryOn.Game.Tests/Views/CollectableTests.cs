@@ -78,6 +78,24 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
+    public void A_lying_suitcase_is_collected_when_a_carried_one_touches_it()
+    {
+        // No runner: the carried one stays where it is put, away from any player.
+        var carried = FromPool();
+        carried.Transform.Position = new Vector3(0f, 0.5f, 40f);
+        carried.GetComponent<CollectableView>()!.CollectableVo.IsCollected = true;
+        var collected = new List<SceneObject>();
+        _play.Signals.SuitcaseCollected.AddListener(collected.Add);
+        var lying = FromPool();
+        lying.Transform.Position = carried.Transform.Position;
+
+        _play.Host.Step(2, Step);
+
+        Assert.Equal([lying], collected);
+        Assert.True(lying.GetComponent<CollectableView>()!.CollectableVo.IsCollected);
+    }
+
+    [Fact]
     public void A_second_touch_of_the_player_does_not_collect_a_suitcase_twice()
     {
         var player = SpawnPlayer();

@@ -46,6 +46,21 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Below_the_road_the_edges_do_not_stop_the_body_but_the_lane_still_holds_it()
+    {
+        var player = SpawnPlayer();
+        player.Transform.LocalPosition = new Vector3(2.45f, -0.5f, 0f);
+
+        Press();
+        MoveBy(20f);
+
+        Assert.False(player.IsOnRightEdge);
+        Assert.Equal(3.2f, player.Rigidbody.Velocity.X, 3);
+        MoveBy(0f);
+        Assert.InRange(player.Transform.LocalPosition.X, 2.5f - 1e-4f, 2.5f + (3.2f * Step) + 1e-3f);
+    }
+
+    [Fact]
     public void A_run_that_ended_at_the_right_edge_does_not_block_steering_right_in_the_next()
     {
         var player = SpawnPlayer();

@@ -87,6 +87,22 @@ public sealed class TrolleyTests : IDisposable
     }
 
     [Fact]
+    public void A_target_already_within_a_tenth_of_a_unit_is_reached_in_the_first_frame_of_driving()
+    {
+        var finish = _play.Spawn("Test/Finish6");
+        var target = finish.Transform.GetChild(5);
+        var trolley = _play.Spawn("Test/Trolley").GetComponent<TrolleyView>()!;
+        _play.Host.Step();
+        trolley.Transform.Position = target.Position - new Vector3(0f, 0f, 0.05f);
+
+        _play.Signals.StartMiniGame.Dispatch();
+        _play.Host.Step();
+
+        Assert.Equal(1, _wins);
+        Assert.False(trolley.IsMoving);
+    }
+
+    [Fact]
     public void A_finish_with_too_few_points_sends_the_trolley_to_its_last_one_with_a_warning()
     {
         var finish = _play.Spawn("Test/Finish3");

@@ -126,6 +126,40 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["TriggerEnter Hand @1"], gate.Events);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_collider_joins_and_leaves_a_body_when_an_ancestor_at_any_depth_is_reparented(int depth)
+    {
+        var carrier = _scene.Host.CreateObject("Carrier");
+        carrier.Transform.Position = new Vector3(0f, 5f, 0f);
+        _scene.Body(carrier, gravity: false);
+        var carrierRecorder = carrier.AddComponent<ContactRecorder>();
+        var gate = _scene.Box("Gate", Vector3.Zero, Vector3.One, trigger: true).AddComponent<ContactRecorder>();
+        SceneObject? holder = null;
+        SceneObject? top = null;
+        for (var level = 1; level < depth; level++)
+        {
+            holder = _scene.Host.CreateObject("Holder", holder);
+            top ??= holder;
+        }
+
+        var hand = _scene.Box("Hand", Vector3.Zero, Vector3.One, parent: holder);
+        top ??= hand;
+        var handRecorder = hand.AddComponent<ContactRecorder>();
+        _scene.Step(1);
+
+        top.Transform.SetParent(carrier.Transform);
+        _scene.Step(2);
+        top.Transform.SetParent(null);
+        _scene.Step(2);
+
+        Assert.Equal(["TriggerEnter Gate @2", "TriggerStay Gate @3"], carrierRecorder.Events);
+        Assert.Equal(["TriggerEnter Gate @2", "TriggerStay Gate @3", "TriggerExit Gate @4"], handRecorder.Events);
+        Assert.Equal(["TriggerEnter Hand @2", "TriggerStay Hand @3", "TriggerExit Hand @4"], gate.Events);
+    }
+
     [Fact]
     public void A_body_carried_by_a_moving_parent_is_teleported_and_keeps_its_local_placement()
     {

@@ -228,6 +228,8 @@ public sealed class PromiseTests : IDisposable
         Assert.Same(second, Assert.Single(_unhandled.Reported));
 
         Assert.Equal(PromiseState.Resolved, Promise.All().State);
+        var missing = Assert.Throws<ArgumentException>(() => Promise.All(new Promise(), null!));
+        Assert.StartsWith("Promise 1 of the 2 to wait for is null.", missing.Message, StringComparison.Ordinal);
     }
 
     private static void Settle(Promise<int> promise, bool resolve)

@@ -215,6 +215,23 @@ public sealed class NrbfRoundTripTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(-1)]
+    public void AListWhoseCountDoesNotFitItsItemsIsRefusedWithoutReservingIt(int damagedCount)
+    {
+        var bytes = Bytes(new SaveRecord { Counts = [.. Enumerable.Range(100, 11)] });
+        ReadOnlySpan<byte> sizeThenVersion = [11, 0, 0, 0, 0, 0, 0, 0];
+        var at = bytes.AsSpan().IndexOf(sizeThenVersion);
+        Assert.True(at > 0, "the list's count and version are in the stream");
+        BitConverter.GetBytes(damagedCount).CopyTo(bytes, at);
+
+        var error = Assert.Throws<SerializationException>(() => NrbfReader.Read<SaveRecord>(new MemoryStream(bytes)));
+
+        Assert.Contains("'Counts'", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"counts {damagedCount} items but holds 11", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [MemberData(nameof(UnsupportedRecords.Cases), MemberType = typeof(UnsupportedRecords))]
     public void GraphsThatCannotBeReadBackAreRefusedBeforeWriting(object graph, string named)
     {

@@ -36,15 +36,17 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void Bad_values_and_read_only_options_are_refused_by_name()
+    public void Bad_values_read_only_options_and_values_the_setter_refuses_are_refused_by_name()
     {
         var container = new DebugOptions(isEnabled: true).AddOptionContainer(new TuningModel());
 
         var bad = Assert.Throws<ArgumentException>(() => container.Options.Single(o => o.Name == "Speed").SetValue("fast"));
         var readOnly = Assert.Throws<InvalidOperationException>(() => container.Options.Single(o => o.Name == "Level").SetValue(3));
+        var refused = Assert.Throws<ArgumentException>(() => container.Options.Single(o => o.Name == "Title").SetValue(""));
 
         Assert.Contains("'TuningModel.Speed' takes a Single; 'fast'", bad.Message, StringComparison.Ordinal);
         Assert.Contains("'TuningModel.Level' is read-only", readOnly.Message, StringComparison.Ordinal);
+        Assert.StartsWith("A title cannot be empty.", refused.Message, StringComparison.Ordinal);
     }
 
     [Fact]

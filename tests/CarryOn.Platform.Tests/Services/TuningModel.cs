@@ -11,7 +11,11 @@ public sealed class TuningModel
 
     public bool GodMode { get; set; }
 
-    public string Title { get; set; } = "runner";
+    public string Title
+    {
+        get;
+        set => field = string.IsNullOrEmpty(value) ? throw new ArgumentException("A title cannot be empty.", nameof(value)) : value;
+    } = "runner";
 
     public Vector3 Offset { get; set; }
 
