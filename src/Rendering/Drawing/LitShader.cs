@@ -7,7 +7,8 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// One directional light, hemisphere ambient, a rim of light on edges and distance fog, in world (engine) space.
-/// Three programs: one for single meshes, and for instanced batches one with a picture and one without. An instanced batch
+/// Four programs: one for single meshes, for instanced batches one with a picture and one without, and one for
+/// vertices merged into the world on the CPU. An instanced batch
 /// carries each instance's colour in the last row of its matrix, which is always (0, 0, 0, 1) for a placement, so
 /// meshes of one shape in many colours still go in one draw call.
 /// </summary>
@@ -31,7 +32,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragOffset;
         out float fragAlpha;
         // The fragment stage only does texture * fragScale + fragOffset: colour, light, glow and fog are folded in here.
-        void light(vec3 position, vec3 normal, vec4 tint)
+        void light(vec3 position, vec3 normal, vec4 tint, vec3 emissive, float unlit)
         {
             vec3 n = normalize(normal);
             vec3 toView = normalize(viewPosition - position);
@@ -64,7 +65,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal, vec4(1.0));
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal, vec4(1.0), emissive, unlit);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -92,8 +93,27 @@ internal sealed class LitShader : IDisposable
             // For a rotation times a scale the inverse transpose is the matrix divided by each axis's squared scale.
             mat3 turn = mat3(placement);
             vec3 squared = max(vec3(dot(turn[0], turn[0]), dot(turn[1], turn[1]), dot(turn[2], turn[2])), vec3(1e-8));
-            light(world.xyz, turn * (vertexNormal / squared), tint);
+            light(world.xyz, turn * (vertexNormal / squared), tint, emissive, unlit);
             gl_Position = mvp * world;
+        }
+        """;
+
+    // Vertices already in world space, each with its colour and its surface (glow, and whether it is unlit).
+    private const string VertexMerged =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexSurface;
+        uniform mat4 mvp;
+        """ + Lighting +
+        """
+        void main()
+        {
+            fragTexCoord = vec2(0.0);
+            light(vertexPosition, vertexNormal, vertexColor, vertexSurface.rgb, vertexSurface.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -130,16 +150,38 @@ internal sealed class LitShader : IDisposable
     private readonly Locations _single;
     private readonly Locations _instanced;
     private readonly Locations _instancedPlain;
+    private readonly Locations _merged;
 
     public LitShader()
     {
         Single = Load(VertexSingle, Fragment, instanced: false);
         Instanced = Load(VertexInstanced, Fragment, instanced: true);
         InstancedPlain = Load(VertexInstanced, FragmentPlain, instanced: true);
+        Merged = Load(VertexMerged, FragmentPlain, instanced: false);
         _single = new Locations(Single);
         _instanced = new Locations(Instanced);
         _instancedPlain = new Locations(InstancedPlain);
+        _merged = new Locations(Merged);
+
+        // The merged program draws outside any material, so nothing else sets its base colour.
+        Raylib.SetShaderValue(Merged, Raylib.GetShaderLocation(Merged, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+        MergedViewProjection = Raylib.GetShaderLocation(Merged, "mvp");
+        MergedSurfaceAttribute = Raylib.GetShaderLocationAttrib(Merged, "vertexSurface");
+        if (MergedViewProjection < 0 || MergedSurfaceAttribute < 0)
+        {
+            throw new InvalidOperationException("The merged lighting shader lacks its view-projection uniform or its surface attribute.");
+        }
     }
+
+    /// <summary>
+    /// The program for vertices already placed in the world (<see cref="MergedDraw"/>): position, normal, colour
+    /// and surface (glow in rgb, unlit in a) per vertex, under the view-projection at <see cref="MergedViewProjection"/>.
+    /// </summary>
+    public Shader Merged { get; }
+
+    public int MergedViewProjection { get; }
+
+    public int MergedSurfaceAttribute { get; }
 
     public Shader Single { get; }
 
@@ -161,7 +203,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets what stays the same for every mesh a camera draws.</summary>
     public void SetScene(Vector3 lightDirection, Color lightColor, Color ambient, Vector3 viewPosition, Color fog, Vector2 fogRange)
     {
-        foreach (var (shader, at) in (ReadOnlySpan<(Shader, Locations)>)[(Single, _single), (Instanced, _instanced), (InstancedPlain, _instancedPlain)])
+        foreach (var (shader, at) in (ReadOnlySpan<(Shader, Locations)>)[(Single, _single), (Instanced, _instanced), (InstancedPlain, _instancedPlain), (Merged, _merged)])
         {
             SetVector(shader, at.LightDirection, Vector3.Normalize(lightDirection));
             SetVector(shader, at.LightColor, Rgb(lightColor));
@@ -185,6 +227,7 @@ internal sealed class LitShader : IDisposable
         Raylib.UnloadShader(Single);
         Raylib.UnloadShader(Instanced);
         Raylib.UnloadShader(InstancedPlain);
+        Raylib.UnloadShader(Merged);
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);

@@ -34,15 +34,12 @@ internal sealed class MeshBatch
         NearestDistance = MathF.Min(NearestDistance, distance);
     }
 
-    /// <summary>Orders the instances by distance: nearest first, so the depth test spares the pixels they hide, or furthest first for blending.</summary>
-    public void SortByDistance(bool nearestFirst)
+    /// <summary>Orders the instances furthest first, for blending.</summary>
+    public void SortFurthestFirst()
     {
-        if (!nearestFirst)
+        for (var i = 0; i < Count; i++)
         {
-            for (var i = 0; i < Count; i++)
-            {
-                _distances[i] = -_distances[i];
-            }
+            _distances[i] = -_distances[i];
         }
 
         Array.Sort(_distances, _matrices, 0, Count);

@@ -10,9 +10,9 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// Draws the 3D scene as one camera sees it. Under software OpenGL each draw call costs about as much as a few
-/// hundred vertices, so renderers of one shape go in one instanced call whatever their colours: opaque batches
-/// nearest first (so hidden pixels are rejected early), then blob shadows, see-through batches back to front,
-/// and each particle effect, each in one call as well.
+/// hundred vertices, so calls are few: opaque surfaces of every shape merged into one call, nearest first (so hidden
+/// pixels are rejected early), then blob shadows, see-through renderers of one shape in one instanced call whatever
+/// their colours, back to front, and each particle effect in one call as well.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -39,12 +39,14 @@ internal sealed class SceneDrawer : IDisposable
     private readonly MeshBatch _shadows = new();
     private readonly MeshBatch _particles = new();
     private readonly Raylib_cs.Material _material;
+    private readonly MergedDraw _merged;
 
     public SceneDrawer(TextureCache textures, ModelCache models)
     {
         _textures = textures;
         _models = models;
         _material = Raylib.LoadMaterialDefault();
+        _merged = new MergedDraw(_shader, _meshes);
     }
 
     /// <summary>Draws into the current frame buffer of <paramref name="width"/> x <paramref name="height"/> pixels, which the caller cleared.</summary>
@@ -71,15 +73,11 @@ internal sealed class SceneDrawer : IDisposable
                 new Vector2(camera.FarClip * 0.45f, camera.FarClip));
 
             Gather(contents, eye, new Frustum(view * projection));
-            Order(seeThrough: false);
-            foreach (var (key, batch) in _ordered)
-            {
-                DrawBatch(key, batch);
-            }
+            _merged.Draw(view * projection);
 
             DrawModels();
             DrawShadows();
-            Order(seeThrough: true);
+            OrderSeeThrough();
             foreach (var (key, batch) in _ordered)
             {
                 DrawBatch(key, batch);
@@ -97,6 +95,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _merged.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -116,6 +115,7 @@ internal sealed class SceneDrawer : IDisposable
             batch.Clear();
         }
 
+        _merged.Clear();
         _modelRenderers.Clear();
         _groundBoxes.Clear();
         _casters.Clear();
@@ -133,9 +133,13 @@ internal sealed class SceneDrawer : IDisposable
             // A picture may carry its own transparency, so textured surfaces go with the see-through ones, after the rest.
             var seeThrough = material.Color.A < 1f || material.Texture is not null;
             var (min, max) = WorldBounds(shape, world);
-            if (frustum.MayContain(min, max))
+            if (frustum.MayContain(min, max) && !seeThrough)
             {
-                var key = new BatchKey(shape, material.Texture, material.Emissive, material.Unlit, seeThrough);
+                _merged.Add(shape, world, material.Color, material.Emissive, material.Unlit, Vector3.Distance(eye, world.Translation));
+            }
+            else if (frustum.MayContain(min, max))
+            {
+                var key = new BatchKey(shape, material.Texture, material.Emissive, material.Unlit);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
                     batch = new MeshBatch();
@@ -162,29 +166,22 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Order(bool seeThrough)
+    private void OrderSeeThrough()
     {
         _ordered.Clear();
         foreach (var entry in _batches)
         {
-            if (entry.Value.Count > 0 && entry.Key.SeeThrough == seeThrough)
+            if (entry.Value.Count > 0)
             {
                 _ordered.Add(entry);
             }
         }
 
-        if (seeThrough)
-        {
-            _ordered.Sort(static (a, b) => b.Value.NearestDistance.CompareTo(a.Value.NearestDistance));
-        }
-        else
-        {
-            _ordered.Sort(static (a, b) => a.Value.NearestDistance.CompareTo(b.Value.NearestDistance));
-        }
-
+        // Back to front, batches and the instances in each, so blending shows what lies behind.
+        _ordered.Sort(static (a, b) => b.Value.NearestDistance.CompareTo(a.Value.NearestDistance));
         foreach (var (_, batch) in _ordered)
         {
-            batch.SortByDistance(nearestFirst: !seeThrough);
+            batch.SortFurthestFirst();
         }
     }
 

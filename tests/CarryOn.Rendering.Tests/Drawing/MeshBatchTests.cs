@@ -5,10 +5,8 @@ namespace CarryOn.Rendering.Tests.Drawing;
 
 public sealed class MeshBatchTests
 {
-    [Theory]
-    [InlineData(true, new[] { 1f, 2f, 3f, 5f })]
-    [InlineData(false, new[] { 5f, 3f, 2f, 1f })]
-    public void Instances_sort_by_distance_each_keeping_its_own_placement(bool nearestFirst, float[] expected)
+    [Fact]
+    public void Instances_sort_furthest_first_each_keeping_its_own_placement()
     {
         var batch = new MeshBatch();
         batch.Clear();
@@ -19,9 +17,9 @@ public sealed class MeshBatchTests
             batch.Add(Matrix4x4.CreateTranslation(distance, 0f, 0f), distance);
         }
 
-        batch.SortByDistance(nearestFirst);
+        batch.SortFurthestFirst();
 
         Assert.Equal(1f, batch.NearestDistance);
-        Assert.Equal(expected, batch.Matrices.Take(batch.Count).Select(m => m.M41));
+        Assert.Equal([5f, 3f, 2f, 1f], batch.Matrices.Take(batch.Count).Select(m => m.M41));
     }
 }
