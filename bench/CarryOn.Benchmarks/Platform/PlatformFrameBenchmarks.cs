@@ -111,8 +111,8 @@ public class PlatformFrameBenchmarks
         var character = _runner.CreateObject("Character", runner);
         _animator = character.AddComponent<Animator>();
         character.AddComponent<CharacterPoser>();
-        var body = _runner.CreateObject(nameof(CharacterPart.Body), character);
-        foreach (var part in new[] { CharacterPart.Head, CharacterPart.ArmL, CharacterPart.ArmR, CharacterPart.LegL, CharacterPart.LegR })
+        var body = _runner.CreateObject(nameof(CharacterBone.Body), character);
+        foreach (var part in new[] { CharacterBone.Head, CharacterBone.ArmL, CharacterBone.ArmR, CharacterBone.LegL, CharacterBone.LegR })
         {
             _runner.CreateObject(part.ToString(), body);
         }

@@ -77,7 +77,7 @@ public class SceneDescriptionBenchmarks
         var player = _world.CreateObject("Player");
         var animator = player.AddComponent<Animator>();
         player.AddComponent<CharacterPoser>();
-        foreach (var part in Enum.GetValues<CharacterPart>())
+        foreach (var part in Enum.GetValues<CharacterBone>())
         {
             _world.CreateObject(part.ToString(), player);
         }

@@ -4,13 +4,13 @@ using CarryOn.Platform.Engine;
 namespace CarryOn.Platform.Animation;
 
 /// <summary>
-/// Poses a character's parts (descendants named as <see cref="CharacterPart"/>) after every update from the
+/// Poses a character's parts (descendants named as <see cref="CharacterBone"/>) after every update from the
 /// state of its <see cref="Animator"/> (on this object or above it), blending from the previous state's pose.
 /// Poses are offsets from the placement each part had when the poser first found it; missing parts are skipped.
 /// </summary>
 public sealed class CharacterPoser : Behaviour
 {
-    private static readonly CharacterPart[] Parts = Enum.GetValues<CharacterPart>();
+    private static readonly CharacterBone[] Parts = Enum.GetValues<CharacterBone>();
 
     public Animator? Animator;
 
@@ -19,7 +19,7 @@ public sealed class CharacterPoser : Behaviour
     private readonly Quaternion[] _restRotations = new Quaternion[Parts.Length];
     private bool _found;
 
-    public Transform? GetPart(CharacterPart part)
+    public Transform? GetPart(CharacterBone part)
     {
         FindParts();
         return _parts[(int)part];

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CarryOn.Platform.Engine;
 
 namespace CarryOn.Platform.Graphics;
@@ -34,25 +33,5 @@ public sealed class Camera : Component
         ArgumentNullException.ThrowIfNull(world);
         var tagged = world.FindObjectWithTag(MainCameraTag)?.GetComponent<Camera>();
         return tagged ?? world.FindComponent<Camera>();
-    }
-
-    /// <summary>World to view space, right-handed view space as drawing libraries expect it (looking down -z).</summary>
-    public Matrix4x4 ViewMatrix
-    {
-        get
-        {
-            var position = Transform.Position;
-            return Matrix4x4.CreateLookAt(position, position + Transform.Forward, Transform.Up);
-        }
-    }
-
-    public Matrix4x4 ProjectionMatrix(float aspect)
-    {
-        if (!(aspect > 0f))
-        {
-            throw new ArgumentOutOfRangeException(nameof(aspect), aspect, "The aspect ratio must be positive.");
-        }
-
-        return Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathf.Deg2Rad, aspect, NearClip, FarClip);
     }
 }

@@ -15,8 +15,6 @@ internal static class Crc32
         return crc;
     }
 
-    public static uint Compute(ReadOnlySpan<byte> data) => Update(0xFFFFFFFFu, data) ^ 0xFFFFFFFFu;
-
     private static uint[] BuildTable()
     {
         var table = new uint[256];

@@ -10,9 +10,6 @@ public sealed class HeadlessRenderer : IRenderer
 {
     private World? _world;
 
-    /// <summary>Cameras rendered since the world was made, for tests that check a shot was taken.</summary>
-    public int RenderCount { get; private set; }
-
     public void Attach(World world) => _world = world;
 
     public void CaptureScreen(string path)
@@ -35,7 +32,6 @@ public sealed class HeadlessRenderer : IRenderer
     public void Render(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        RenderCount++;
         if (camera.TargetTexture is { } target)
         {
             target.ThrowIfReleased();

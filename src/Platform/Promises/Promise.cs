@@ -158,25 +158,34 @@ public sealed class Promise : IPromise
     /// <summary>Settles <paramref name="child"/> the way the promise made by <paramref name="next"/> settles.</summary>
     internal static void Follow(Promise child, Func<IPromise> next)
     {
-        IPromise? inner;
+        if (Next(next, child.Reject) is { } inner)
+        {
+            inner.Progress(child.ReportProgressWhilePending);
+            inner.Done(child.Resolve, child.Reject);
+        }
+    }
+
+    /// <summary>The promise a handler made, or null after rejecting with why there is none.</summary>
+    internal static TPromise? Next<TPromise>(Func<TPromise> next, Action<Exception> reject)
+        where TPromise : class
+    {
+        TPromise? inner;
         try
         {
             inner = next();
         }
         catch (Exception exception)
         {
-            child.Reject(exception);
-            return;
+            reject(exception);
+            return null;
         }
 
         if (inner is null)
         {
-            child.Reject(new InvalidOperationException("A promise handler returned null instead of a promise."));
-            return;
+            reject(new InvalidOperationException("A promise handler returned null instead of a promise."));
         }
 
-        inner.Progress(child.ReportProgressWhilePending);
-        inner.Done(child.Resolve, child.Reject);
+        return inner;
     }
 
     internal static Promise Unreturned() => new(reportWhenUnobserved: false);

@@ -137,25 +137,11 @@ public sealed class Promise<T> : IPromise<T>
     /// <summary>Settles <paramref name="child"/> the way the promise made by <paramref name="next"/> settles.</summary>
     internal static void Follow(Promise<T> child, Func<IPromise<T>> next)
     {
-        IPromise<T>? inner;
-        try
+        if (Promise.Next(next, child.Reject) is { } inner)
         {
-            inner = next();
+            inner.Progress(child.ReportProgressWhilePending);
+            inner.Done(child.Resolve, child.Reject);
         }
-        catch (Exception exception)
-        {
-            child.Reject(exception);
-            return;
-        }
-
-        if (inner is null)
-        {
-            child.Reject(new InvalidOperationException("A promise handler returned null instead of a promise."));
-            return;
-        }
-
-        inner.Progress(child.ReportProgressWhilePending);
-        inner.Done(child.Resolve, child.Reject);
     }
 
     internal Promise<T> Returned()

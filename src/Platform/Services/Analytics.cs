@@ -10,6 +10,4 @@ public static class Analytics
         get => _client ?? throw new InvalidOperationException("No analytics client has been set; the application sets Analytics.Client at start.");
         set => _client = value ?? throw new ArgumentNullException(nameof(value), "The analytics client cannot be null.");
     }
-
-    public static bool HasClient => _client is not null;
 }

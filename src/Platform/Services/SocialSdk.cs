@@ -10,6 +10,4 @@ public static class SocialSdk
         get => _current ?? throw new InvalidOperationException("No social SDK has been set; the application sets SocialSdk.Current at start.");
         set => _current = value ?? throw new ArgumentNullException(nameof(value), "The social SDK cannot be null.");
     }
-
-    public static bool HasCurrent => _current is not null;
 }

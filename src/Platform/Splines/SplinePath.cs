@@ -50,10 +50,6 @@ public sealed class SplinePath : Component
 
     public Vector3 EvaluatePosition(double percent) => Evaluate(percent).Position;
 
-    public Vector3 EvaluateDirection(double percent) => Evaluate(percent).Forward;
-
-    public Vector3 EvaluateNormal(double percent) => Evaluate(percent).Up;
-
     /// <summary>The place at <paramref name="percent"/> (0 to 1, clamped) of the path's length.</summary>
     public SplineSample Evaluate(double percent)
     {

@@ -14,7 +14,7 @@ internal sealed class TweenState
     public TweenKind Kind;
     public int StartFrame;
     public float Duration;
-    public float Elapsed;
+    public double Elapsed;
     public Ease Ease;
     public bool IgnoreTimeScale;
     public SceneObject? Target;

@@ -11,6 +11,10 @@ namespace CarryOn.Platform.Tweens;
 /// </summary>
 public sealed class TweenSystem : IWorldSystem
 {
+    // Frame deltas are floats a hair off their decimal value, and a float sum of them drifts: counted in double and
+    // granted a microsecond, a 3 second call at 60 frames a second fires on frame 180, not 181.
+    private const double EndTolerance = 1e-6;
+
     private readonly List<TweenState> _tweens = [];
     private readonly Stack<TweenState> _pool = new();
     private World? _world;
@@ -277,7 +281,7 @@ public sealed class TweenSystem : IWorldSystem
         }
 
         state.Elapsed += delta;
-        if (state.Elapsed >= state.Duration)
+        if (state.Elapsed >= state.Duration - EndTolerance)
         {
             Complete(state);
             return;
@@ -285,7 +289,7 @@ public sealed class TweenSystem : IWorldSystem
 
         try
         {
-            Apply(state, state.Elapsed / state.Duration);
+            Apply(state, (float)(state.Elapsed / state.Duration));
         }
         catch (Exception exception)
         {
@@ -356,7 +360,7 @@ public sealed class TweenSystem : IWorldSystem
         var state = _pool.Count > 0 ? _pool.Pop() : new TweenState();
         state.Kind = kind;
         state.Duration = duration;
-        state.Elapsed = 0f;
+        state.Elapsed = 0d;
         state.Ease = Ease.Linear;
         state.IgnoreTimeScale = false;
         state.Snapping = false;

@@ -102,19 +102,19 @@ public class AnimatorTests
         animator.BlendDuration = 0f;
         var poser = player.AddComponent<CharacterPoser>();
         var model = host.CreateObject("Model", player);
-        foreach (var part in Enum.GetValues<CharacterPart>())
+        foreach (var part in Enum.GetValues<CharacterBone>())
         {
             host.CreateObject(part.ToString(), model).Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         }
 
         animator.SetBool(Animator.RunningParameter, true);
         host.Step(10);
-        var legL = poser.GetPart(CharacterPart.LegL)!;
-        var legR = poser.GetPart(CharacterPart.LegR)!;
-        var armL = poser.GetPart(CharacterPart.ArmL)!;
+        var legL = poser.GetPart(CharacterBone.LegL)!;
+        var legR = poser.GetPart(CharacterBone.LegR)!;
+        var armL = poser.GetPart(CharacterBone.ArmL)!;
         Assert.Equal(-Mathf.WrapAngle(legL.LocalEulerAngles.X), Mathf.WrapAngle(legR.LocalEulerAngles.X), 2);
         Assert.NotEqual(0f, Mathf.WrapAngle(legL.LocalEulerAngles.X), 1);
-        Assert.True(poser.GetPart(CharacterPart.Body)!.LocalPosition.Y >= 1f);
+        Assert.True(poser.GetPart(CharacterBone.Body)!.LocalPosition.Y >= 1f);
 
         animator.SetTrigger(Animator.VictoryTrigger);
         host.Step();

@@ -90,6 +90,25 @@ public sealed class PromiseTests : IDisposable
         Assert.IsType<FormatException>(caught);
     }
 
+    [Theory]
+    [InlineData(false, false, "A promise handler returned null instead of a promise.")]
+    [InlineData(false, true, "no next step")]
+    [InlineData(true, false, "A promise handler returned null instead of a promise.")]
+    [InlineData(true, true, "no next step")]
+    public void AHandlerThatMakesNoPromiseRejectsTheChainWithWhy(bool withValue, bool throws, string message)
+    {
+        Exception? caught = null;
+        var outer = new Promise();
+        var chain = withValue
+            ? outer.Then(() => throws ? throw new FormatException("no next step") : (IPromise<int>)null!).Catch(e => caught = e)
+            : outer.Then(() => throws ? throw new FormatException("no next step") : (IPromise)null!).Catch(e => caught = e);
+
+        outer.Resolve();
+
+        Assert.Equal(message, caught?.Message);
+        Assert.Equal(PromiseState.Resolved, chain.State);
+    }
+
     [Fact]
     public void RejectionAtTheEndOfAChainIsReportedOnce()
     {

@@ -92,6 +92,23 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(["real", "game"], fired);
     }
 
+    [Theory]
+    [InlineData(60, 3f, 180)]
+    [InlineData(60, 1f, 60)]
+    [InlineData(50, 0.5f, 25)]
+    [InlineData(300, 0.5f, 150)]
+    [InlineData(300, 3f, 900)]
+    public void A_delayed_call_fires_on_the_frame_its_seconds_add_up_to_not_one_later(int framesPerSecond, float seconds, int frames)
+    {
+        var firedAfter = 0;
+        Tweening.DelayedCall(seconds, () => firedAfter = _host.Frame);
+        var first = _host.Frame;
+
+        _host.Step(frames + 2, 1f / framesPerSecond);
+
+        Assert.Equal(frames, firedAfter - first + 1);
+    }
+
     [Fact]
     public void A_delayed_call_made_during_a_frame_counts_from_the_next_frame()
     {
