@@ -90,6 +90,7 @@ public sealed class WindowRenderer : IRenderer, IDisposable
             _canvas!.Draw(canvas);
         }
 
+        _canvas!.NextFrame();
         _overlay!.Draw();
     }
 
@@ -201,10 +202,12 @@ public sealed class WindowRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _scene?.Dispose();
+        _canvas?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
         _models?.Dispose();
         _scene = null;
+        _canvas = null;
         _textures = null;
         _fonts = null;
         _models = null;

@@ -3,5 +3,5 @@ using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Rendering.Drawing;
 
-/// <summary>What renderers must share to go in one instanced draw call; colour is not among it, it goes per instance.</summary>
-internal readonly record struct BatchKey(MeshShape Shape, string? Texture, Color Emissive, bool Unlit, bool SeeThrough);
+/// <summary>What see-through renderers must share to go in one instanced draw call; colour is not among it, it goes per instance.</summary>
+internal readonly record struct BatchKey(MeshShape Shape, string? Texture, Color Emissive, bool Unlit);

@@ -8,15 +8,14 @@ using Image = CarryOn.Platform.UI.Image;
 namespace CarryOn.Rendering.Drawing;
 
 /// <summary>Draws a canvas over the 3D scene in child order: later siblings and deeper children on top.</summary>
-internal sealed class CanvasDrawer
+internal sealed class CanvasDrawer : IDisposable
 {
     private const int MaxCachedTexts = 256;
-
-    private static readonly Vector2[] Diagonals = [new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f), new(0.8f, 0.8f)];
 
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+    private readonly TextImageCache _texts = new();
 
     public CanvasDrawer(TextureCache textures, FontCache fonts)
     {
@@ -25,6 +24,11 @@ internal sealed class CanvasDrawer
     }
 
     public void Draw(Canvas canvas) => Visit(canvas.SceneObject);
+
+    /// <summary>Call once per frame, before or after the canvases are drawn.</summary>
+    public void NextFrame() => _texts.NextFrame();
+
+    public void Dispose() => _texts.Dispose();
 
     private static Raylib_cs.Color Faded(Color color, float alpha) => SceneDrawer.ToLibrary(color.WithAlpha(Mathf.Clamp01(alpha)));
 
@@ -105,50 +109,34 @@ internal sealed class CanvasDrawer
             return;
         }
 
-        var font = _fonts.Get(label.Font, label.Bold);
-        var alpha = label.EffectiveAlpha;
-        var lines = Lines(label.Text);
-        var lineHeight = size * 1.15f;
-        var total = (lines.Length * lineHeight) - (lineHeight - size);
         var column = (int)label.Alignment % 3;
         var row = (int)label.Alignment / 3;
+        var outline = label.OutlineWidth * layout.ScreenScale.Y;
+        var key = new TextImageKey(
+            label.Text, label.Font, label.Bold, size, column, label.Color.WithAlpha(1f), label.OutlineColor, outline);
+        var image = _texts.Get(key, _fonts.Get(label.Font, label.Bold), Lines(label.Text));
+        var x = column switch
+        {
+            0 => rect.X,
+            1 => rect.X + ((rect.Width - image.BlockWidth) / 2f),
+            _ => rect.X + rect.Width - image.BlockWidth,
+        };
         var y = row switch
         {
             0 => rect.Y,
-            1 => rect.Y + ((rect.Height - total) / 2f),
-            _ => rect.Y + rect.Height - total,
+            1 => rect.Y + ((rect.Height - image.BlockHeight) / 2f),
+            _ => rect.Y + rect.Height - image.BlockHeight,
         };
 
-        var outline = label.OutlineWidth * layout.ScreenScale.Y;
-        foreach (var line in lines)
-        {
-            var width = Raylib.MeasureTextEx(font, line, size, 0f).X;
-            var x = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + ((rect.Width - width) / 2f),
-                _ => rect.X + rect.Width - width,
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline > 0f)
-            {
-                var edge = Faded(label.OutlineColor, label.OutlineColor.A * alpha);
-                // Four diagonal copies close the outline at the sizes labels use; eight would cost twice the fill.
-                foreach (var direction in Diagonals)
-                {
-                    Raylib.DrawTextEx(font, line, at + (direction * outline), size, 0f, edge);
-                }
-            }
-            else
-            {
-                // A soft drop shadow keeps light text readable over a bright scene.
-                var offset = MathF.Max(1f, size * 0.05f);
-                Raylib.DrawTextEx(font, line, at + new Vector2(0f, offset), size, 0f, Faded(Color.Black, 0.3f * alpha));
-            }
+        var texture = image.Picture.Texture;
+        var alpha = (byte)MathF.Round(Mathf.Clamp01(label.EffectiveAlpha) * 255f);
 
-            Raylib.DrawTextEx(font, line, at, size, 0f, Faded(label.Color, alpha));
-            y += lineHeight;
-        }
+        // Pictures drawn into are stored bottom row first: the source runs upwards.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var at = new Vector2(MathF.Round(x) - image.Pad, MathF.Round(y) - image.Pad);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(texture, source, at, new Raylib_cs.Color(alpha, alpha, alpha, alpha));
+        Raylib.EndBlendMode();
     }
 
     private string[] Lines(string text)

@@ -7,7 +7,8 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// One directional light, hemisphere ambient, a rim of light on edges and distance fog, in world (engine) space.
-/// Two programs share the fragment stage: one for single meshes, one for instanced batches. An instanced batch
+/// Four programs: one for single meshes, for instanced batches one with a picture and one without, and one for
+/// vertices merged into the world on the CPU. An instanced batch
 /// carries each instance's colour in the last row of its matrix, which is always (0, 0, 0, 1) for a placement, so
 /// meshes of one shape in many colours still go in one draw call.
 /// </summary>
@@ -31,7 +32,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragOffset;
         out float fragAlpha;
         // The fragment stage only does texture * fragScale + fragOffset: colour, light, glow and fog are folded in here.
-        void light(vec3 position, vec3 normal, vec4 tint)
+        void light(vec3 position, vec3 normal, vec4 tint, vec3 emissive, float unlit)
         {
             vec3 n = normalize(normal);
             vec3 toView = normalize(viewPosition - position);
@@ -64,7 +65,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal, vec4(1.0));
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), mat3(matNormal) * vertexNormal, vec4(1.0), emissive, unlit);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -89,8 +90,30 @@ internal sealed class LitShader : IDisposable
             placement[3][3] = 1.0;
             vec4 world = placement * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            light(world.xyz, mat3(placement) * vertexNormal, tint);
+            // For a rotation times a scale the inverse transpose is the matrix divided by each axis's squared scale.
+            mat3 turn = mat3(placement);
+            vec3 squared = max(vec3(dot(turn[0], turn[0]), dot(turn[1], turn[1]), dot(turn[2], turn[2])), vec3(1e-8));
+            light(world.xyz, turn * (vertexNormal / squared), tint, emissive, unlit);
             gl_Position = mvp * world;
+        }
+        """;
+
+    // Vertices already in world space, each with its colour and its surface (glow, and whether it is unlit).
+    private const string VertexMerged =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexSurface;
+        uniform mat4 mvp;
+        """ + Lighting +
+        """
+        void main()
+        {
+            fragTexCoord = vec2(0.0);
+            light(vertexPosition, vertexNormal, vertexColor, vertexSurface.rgb, vertexSurface.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -110,20 +133,62 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Most surfaces have no picture; a texture fetch per pixel is a good part of the fill cost under software rendering.
+    private const string FragmentPlain =
+        """
+        #version 330
+        in vec3 fragScale;
+        in vec3 fragOffset;
+        in float fragAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragScale + fragOffset, fragAlpha);
+        }
+        """;
+
     private readonly Locations _single;
     private readonly Locations _instanced;
+    private readonly Locations _instancedPlain;
+    private readonly Locations _merged;
 
     public LitShader()
     {
-        Single = Load(VertexSingle, instanced: false);
-        Instanced = Load(VertexInstanced, instanced: true);
+        Single = Load(VertexSingle, Fragment, instanced: false);
+        Instanced = Load(VertexInstanced, Fragment, instanced: true);
+        InstancedPlain = Load(VertexInstanced, FragmentPlain, instanced: true);
+        Merged = Load(VertexMerged, FragmentPlain, instanced: false);
         _single = new Locations(Single);
         _instanced = new Locations(Instanced);
+        _instancedPlain = new Locations(InstancedPlain);
+        _merged = new Locations(Merged);
+
+        // The merged program draws outside any material, so nothing else sets its base colour.
+        Raylib.SetShaderValue(Merged, Raylib.GetShaderLocation(Merged, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+        MergedViewProjection = Raylib.GetShaderLocation(Merged, "mvp");
+        MergedSurfaceAttribute = Raylib.GetShaderLocationAttrib(Merged, "vertexSurface");
+        if (MergedViewProjection < 0 || MergedSurfaceAttribute < 0)
+        {
+            throw new InvalidOperationException("The merged lighting shader lacks its view-projection uniform or its surface attribute.");
+        }
     }
+
+    /// <summary>
+    /// The program for vertices already placed in the world (<see cref="MergedDraw"/>): position, normal, colour
+    /// and surface (glow in rgb, unlit in a) per vertex, under the view-projection at <see cref="MergedViewProjection"/>.
+    /// </summary>
+    public Shader Merged { get; }
+
+    public int MergedViewProjection { get; }
+
+    public int MergedSurfaceAttribute { get; }
 
     public Shader Single { get; }
 
     public Shader Instanced { get; }
+
+    /// <summary>The instanced program for surfaces without a picture: it reads no texture.</summary>
+    public Shader InstancedPlain { get; }
 
     /// <summary>An instance's placement with its colour packed in, in the drawing library's matrix form.</summary>
     public static Matrix4x4 PackInstance(Matrix4x4 world, Color color)
@@ -138,7 +203,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets what stays the same for every mesh a camera draws.</summary>
     public void SetScene(Vector3 lightDirection, Color lightColor, Color ambient, Vector3 viewPosition, Color fog, Vector2 fogRange)
     {
-        foreach (var (shader, at) in (ReadOnlySpan<(Shader, Locations)>)[(Single, _single), (Instanced, _instanced)])
+        foreach (var (shader, at) in (ReadOnlySpan<(Shader, Locations)>)[(Single, _single), (Instanced, _instanced), (InstancedPlain, _instancedPlain), (Merged, _merged)])
         {
             SetVector(shader, at.LightDirection, Vector3.Normalize(lightDirection));
             SetVector(shader, at.LightColor, Rgb(lightColor));
@@ -149,10 +214,10 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Sets what a material adds to the mesh's colour, for the next draw with <paramref name="instanced"/>'s program.</summary>
-    public void SetSurface(bool instanced, Color emissive, bool unlit)
+    /// <summary>Sets what a material adds to the mesh's colour, for the next draw with <paramref name="shader"/>, one of these programs.</summary>
+    public void SetSurface(Shader shader, Color emissive, bool unlit)
     {
-        var (shader, at) = instanced ? (Instanced, _instanced) : (Single, _single);
+        var at = shader.Id == Single.Id ? _single : shader.Id == Instanced.Id ? _instanced : _instancedPlain;
         SetVector(shader, at.Emissive, Rgb(emissive));
         Raylib.SetShaderValue(shader, at.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
@@ -161,6 +226,8 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.UnloadShader(Single);
         Raylib.UnloadShader(Instanced);
+        Raylib.UnloadShader(InstancedPlain);
+        Raylib.UnloadShader(Merged);
     }
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
@@ -168,9 +235,9 @@ internal sealed class LitShader : IDisposable
     private static void SetVector(Shader shader, int location, Vector3 value) =>
         Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 
-    private static unsafe Shader Load(string vertex, bool instanced)
+    private static unsafe Shader Load(string vertex, string fragment, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, Fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader))
         {
             throw new InvalidOperationException($"The {(instanced ? "instanced" : "single")} lighting shader did not compile or link; the graphics driver's log says why.");

@@ -6,6 +6,7 @@ namespace CarryOn.Rendering.Drawing;
 internal sealed class MeshBatch
 {
     private Matrix4x4[] _matrices = new Matrix4x4[4];
+    private float[] _distances = new float[4];
 
     public int Count { get; private set; }
 
@@ -25,9 +26,22 @@ internal sealed class MeshBatch
         if (Count == _matrices.Length)
         {
             Array.Resize(ref _matrices, Count * 2);
+            Array.Resize(ref _distances, Count * 2);
         }
 
+        _distances[Count] = distance;
         _matrices[Count++] = packedInstance;
         NearestDistance = MathF.Min(NearestDistance, distance);
+    }
+
+    /// <summary>Orders the instances furthest first, for blending.</summary>
+    public void SortFurthestFirst()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            _distances[i] = -_distances[i];
+        }
+
+        Array.Sort(_distances, _matrices, 0, Count);
     }
 }

@@ -10,9 +10,9 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// Draws the 3D scene as one camera sees it. Under software OpenGL each draw call costs about as much as a few
-/// hundred vertices, so renderers of one shape go in one instanced call whatever their colours: opaque batches
-/// nearest first (so hidden pixels are rejected early), then blob shadows, see-through batches back to front,
-/// and each particle effect, each in one call as well.
+/// hundred vertices, so calls are few: opaque surfaces of every shape merged into one call, nearest first (so hidden
+/// pixels are rejected early), then blob shadows, see-through renderers of one shape in one instanced call whatever
+/// their colours, back to front, and each particle effect in one call as well.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -20,6 +20,10 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullBack = 1;
     private const float ShadowLift = 0.02f;
     private const string ShadowMesh = "shadow disc";
+
+    // Far away a blob shadow is a few pixels; past this distance from the camera none is drawn, and they fade out before it.
+    private const float ShadowRange = 45f;
+    private const float ShadowFadeFrom = 35f;
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
@@ -31,16 +35,18 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<KeyValuePair<BatchKey, MeshBatch>> _ordered = [];
     private readonly List<MeshRenderer> _modelRenderers = [];
     private readonly List<(Vector3 Min, Vector3 Max)> _groundBoxes = [];
-    private readonly List<(Vector3 Centre, float Bottom, float Width)> _casters = [];
+    private readonly List<(Vector3 Centre, float Bottom, float Width, float Distance)> _casters = [];
     private readonly MeshBatch _shadows = new();
     private readonly MeshBatch _particles = new();
     private readonly Raylib_cs.Material _material;
+    private readonly MergedDraw _merged;
 
     public SceneDrawer(TextureCache textures, ModelCache models)
     {
         _textures = textures;
         _models = models;
         _material = Raylib.LoadMaterialDefault();
+        _merged = new MergedDraw(_shader, _meshes);
     }
 
     /// <summary>Draws into the current frame buffer of <paramref name="width"/> x <paramref name="height"/> pixels, which the caller cleared.</summary>
@@ -67,15 +73,11 @@ internal sealed class SceneDrawer : IDisposable
                 new Vector2(camera.FarClip * 0.45f, camera.FarClip));
 
             Gather(contents, eye, new Frustum(view * projection));
-            Order(seeThrough: false);
-            foreach (var (key, batch) in _ordered)
-            {
-                DrawBatch(key, batch);
-            }
+            _merged.Draw(view * projection);
 
             DrawModels();
             DrawShadows();
-            Order(seeThrough: true);
+            OrderSeeThrough();
             foreach (var (key, batch) in _ordered)
             {
                 DrawBatch(key, batch);
@@ -93,6 +95,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _merged.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -112,6 +115,7 @@ internal sealed class SceneDrawer : IDisposable
             batch.Clear();
         }
 
+        _merged.Clear();
         _modelRenderers.Clear();
         _groundBoxes.Clear();
         _casters.Clear();
@@ -123,14 +127,19 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            var world = renderer.WorldMatrix;
+            var (shape, scale) = UnitShapes.Split(renderer.Mesh);
+            var world = Matrix4x4.CreateScale(scale) * renderer.WorldMatrix;
             var material = renderer.Material;
             // A picture may carry its own transparency, so textured surfaces go with the see-through ones, after the rest.
             var seeThrough = material.Color.A < 1f || material.Texture is not null;
-            var (min, max) = WorldBounds(renderer.Mesh, world);
-            if (frustum.MayContain(min, max))
+            var (min, max) = WorldBounds(shape, world);
+            if (frustum.MayContain(min, max) && !seeThrough)
             {
-                var key = new BatchKey(renderer.Mesh, material.Texture, material.Emissive, material.Unlit, seeThrough);
+                _merged.Add(shape, world, material.Color, material.Emissive, material.Unlit, Vector3.Distance(eye, world.Translation));
+            }
+            else if (frustum.MayContain(min, max))
+            {
+                var key = new BatchKey(shape, material.Texture, material.Emissive, material.Unlit);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
                     batch = new MeshBatch();
@@ -144,7 +153,11 @@ internal sealed class SceneDrawer : IDisposable
             // Shadows and the ground under them count whether or not the object itself is in view.
             if (renderer.CastShadow)
             {
-                _casters.Add(((min + max) / 2f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z)));
+                var centre = (min + max) / 2f;
+                if (Vector3.DistanceSquared(eye, centre) < ShadowRange * ShadowRange)
+                {
+                    _casters.Add((centre, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z), Vector3.Distance(eye, centre)));
+                }
             }
             else if (!seeThrough)
             {
@@ -153,24 +166,22 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void Order(bool seeThrough)
+    private void OrderSeeThrough()
     {
         _ordered.Clear();
         foreach (var entry in _batches)
         {
-            if (entry.Value.Count > 0 && entry.Key.SeeThrough == seeThrough)
+            if (entry.Value.Count > 0)
             {
                 _ordered.Add(entry);
             }
         }
 
-        if (seeThrough)
+        // Back to front, batches and the instances in each, so blending shows what lies behind.
+        _ordered.Sort(static (a, b) => b.Value.NearestDistance.CompareTo(a.Value.NearestDistance));
+        foreach (var (_, batch) in _ordered)
         {
-            _ordered.Sort(static (a, b) => b.Value.NearestDistance.CompareTo(a.Value.NearestDistance));
-        }
-        else
-        {
-            _ordered.Sort(static (a, b) => a.Value.NearestDistance.CompareTo(b.Value.NearestDistance));
+            batch.SortFurthestFirst();
         }
     }
 
@@ -201,10 +212,10 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var surface = _material;
-        surface.Shader = _shader.Instanced;
+        surface.Shader = texture is null ? _shader.InstancedPlain : _shader.Instanced;
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(texture);
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(Color.White);
-        _shader.SetSurface(true, emissive, unlit);
+        _shader.SetSurface(surface.Shader, emissive, unlit);
         Raylib.DrawMeshInstanced(mesh, surface, batch.Matrices, batch.Count);
     }
 
@@ -225,7 +236,7 @@ internal sealed class SceneDrawer : IDisposable
             var material = renderer.Material;
             surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(material.Texture);
             surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(material.Color);
-            _shader.SetSurface(false, material.Emissive, material.Unlit);
+            _shader.SetSurface(_shader.Single, material.Emissive, material.Unlit);
             var transform = ViewMath.ToLibrary(renderer.WorldMatrix);
             for (var m = 0; m < model.MeshCount; m++)
             {
@@ -234,11 +245,11 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    /// <summary>A dark disc on the highest surface below each caster, fainter and wider the higher the caster floats.</summary>
+    /// <summary>A dark disc on the highest surface below each caster near the camera, fainter and wider the higher the caster floats.</summary>
     private void DrawShadows()
     {
         _shadows.Clear();
-        foreach (var (centre, bottom, width) in _casters)
+        foreach (var (centre, bottom, width, distance) in _casters)
         {
             if (GroundBelow(centre, bottom) is not { } y)
             {
@@ -246,7 +257,8 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             var height = MathF.Max(bottom - y, 0f);
-            var alpha = 0.38f * Math.Clamp(1f - (height / 4f), 0f, 1f);
+            var fade = Math.Clamp((ShadowRange - distance) / (ShadowRange - ShadowFadeFrom), 0f, 1f);
+            var alpha = 0.38f * Math.Clamp(1f - (height / 4f), 0f, 1f) * fade;
             if (alpha > 0.01f)
             {
                 var size = width * (0.9f + (height * 0.1f));

@@ -9,6 +9,7 @@ internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> _meshes = [];
     private readonly Dictionary<MeshShape, (Vector3 Min, Vector3 Max)> _bounds = [];
+    private readonly Dictionary<MeshShape, MeshData> _data = [];
     private readonly Dictionary<string, Mesh> _named = new(StringComparer.Ordinal);
 
     /// <summary>A mesh of the backend's own (not a renderer's shape), made once by <paramref name="build"/>.</summary>
@@ -36,7 +37,20 @@ internal sealed class GpuMeshes : IDisposable
         bounds = data.Bounds();
         _meshes.Add(shape, mesh);
         _bounds.Add(shape, bounds);
+        _data.Add(shape, data);
         return mesh;
+    }
+
+    /// <summary>The triangles of a shape's mesh as built, for drawing it merged with others.</summary>
+    public MeshData Data(MeshShape shape)
+    {
+        if (!_data.TryGetValue(shape, out var data))
+        {
+            Get(shape, out _);
+            data = _data[shape];
+        }
+
+        return data;
     }
 
     public void Dispose()
@@ -49,6 +63,7 @@ internal sealed class GpuMeshes : IDisposable
         _meshes.Clear();
         _named.Clear();
         _bounds.Clear();
+        _data.Clear();
     }
 
     private static unsafe Mesh Upload(MeshData data)

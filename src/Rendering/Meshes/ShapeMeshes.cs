@@ -13,6 +13,9 @@ public static class ShapeMeshes
 
     public const int MaxSegments = 64;
 
+    // The handle is a few pixels wide on screen; a rounder one would cost more vertices than the case itself.
+    private const int SuitcaseHandleSegments = 4;
+
     public static MeshData Build(MeshShape shape)
     {
         var size = shape.Size;
@@ -89,6 +92,8 @@ public static class ShapeMeshes
         }
     }
 
+    // A chamfered box with smooth normals: each face's flat part, a band over each edge and a triangle at each corner.
+    // Lit per vertex the band reads as round, at a quarter of the triangles of a bevelled grid.
     private static void AddRoundedBox(MeshData mesh, Vector3 h, float radius)
     {
         var r = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -99,31 +104,68 @@ public static class ShapeMeshes
         }
 
         var inner = h - new Vector3(r);
+
+        // One vertex per box corner and axis: the corner of the flat part of the face across that axis.
+        var first = mesh.VertexCount;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var signs = CornerSigns(corner);
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var normal = Axis(axis) * Component(signs, axis);
+                var (_, u, v) = FaceAxes(axis, 1f);
+                var uv = new Vector2((Dot(u, signs) + 1f) / 2f, (Dot(v, signs) + 1f) / 2f);
+                mesh.AddVertex((signs * inner) + (normal * r), normal, uv);
+            }
+        }
+
+        int At(int corner, int axis) => first + (corner * 3) + axis;
+
         for (var axis = 0; axis < 3; axis++)
         {
-            foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+            var bit = 1 << axis;
+            var (a, b) = ((axis + 1) % 3, (axis + 2) % 3);
+            foreach (var side in (ReadOnlySpan<int>)[0, bit])
             {
-                var (n, u, v) = FaceAxes(axis, sign);
-                var hu = Dot(Abs(u), h);
-                var hv = Dot(Abs(v), h);
-                var us = RoundedSteps(hu, r);
-                var vs = RoundedSteps(hv, r);
-                var face = n * Dot(Abs(n), h);
-                AddGrid(mesh, us.Length - 1, vs.Length - 1, (i, j) =>
-                {
-                    var p = face + (u * us[i]) + (v * vs[j]);
-                    var core = Vector3.Clamp(p, -inner, inner);
-                    var offset = p - core;
-                    var normal = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : n;
-                    return (core + (normal * r), normal);
-                });
+                // The face across this axis: its four corners, in order around it.
+                var (ba, bb) = (1 << a, 1 << b);
+                int[] face = [side, side | ba, side | ba | bb, side | bb];
+                AddFacing(mesh, At(face[0], axis), At(face[1], axis), At(face[2], axis));
+                AddFacing(mesh, At(face[0], axis), At(face[2], axis), At(face[3], axis));
             }
+
+            // The four edges along this axis: each joins the faces across the other two axes.
+            for (var edge = 0; edge < 4; edge++)
+            {
+                var low = ((edge & 1) << a) | (((edge >> 1) & 1) << b);
+                var high = low | bit;
+                AddFacing(mesh, At(low, a), At(high, a), At(high, b));
+                AddFacing(mesh, At(low, a), At(high, b), At(low, b));
+            }
+        }
+
+        for (var corner = 0; corner < 8; corner++)
+        {
+            AddFacing(mesh, At(corner, 0), At(corner, 1), At(corner, 2));
         }
     }
 
-    // Coordinates across one face: one bevel into each rounded edge and a flat span between. Smooth normals make the
-    // bevel read as round; more steps cost vertices, which dominate software rendering.
-    private static float[] RoundedSteps(float h, float r) => [-h, -h + r, h - r, h];
+    private static Vector3 CornerSigns(int corner) =>
+        new((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+
+    private static Vector3 Axis(int axis) => axis switch
+    {
+        0 => Vector3.UnitX,
+        1 => Vector3.UnitY,
+        _ => Vector3.UnitZ,
+    };
+
+    private static float Component(Vector3 v, int axis) => axis switch
+    {
+        0 => v.X,
+        1 => v.Y,
+        _ => v.Z,
+    };
 
     private static void AddSphere(MeshData mesh, Vector3 h, int segments)
     {
@@ -278,7 +320,7 @@ public static class ShapeMeshes
 
         var handleSize = new Vector3(size.X * 0.36f, size.Y - bodyHeight + (corner * 0.5f), MathF.Max(size.Z * 0.22f, 0.01f));
         var handle = new MeshData();
-        AddArch(handle, handleSize / 2f, handleSize.X * 0.18f, 6);
+        AddArch(handle, handleSize / 2f, handleSize.X * 0.18f, SuitcaseHandleSegments);
         mesh.Append(handle, Matrix4x4.CreateTranslation(0f, (size.Y / 2f) - (handleSize.Y / 2f), 0f));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Graphics;
+using CarryOn.Platform.UI;
 using CarryOn.Rendering.Drawing;
 using Xunit.Abstractions;
 
@@ -15,6 +16,7 @@ public sealed class WindowRendererTests : IDisposable
     private readonly ITestOutputHelper _output;
     private readonly List<SceneObject> _made = [];
     private readonly string _folder = Directory.CreateTempSubdirectory("carryon-renderer-").FullName;
+    private int _shots;
 
     public WindowRendererTests(WindowHostFixture fixture, ITestOutputHelper output)
     {
@@ -93,6 +95,57 @@ public sealed class WindowRendererTests : IDisposable
         Assert.Equal((320, 240), (png.Width, png.Height));
         var (r, g, b) = png[160, 120];
         AssertColor(Background, Color.FromRgba(r, g, b), "middle of the screen");
+    }
+
+    [Fact]
+    public void A_label_shows_its_current_text_and_fades_with_its_alpha()
+    {
+        if (!_fixture.Available(_output))
+        {
+            return;
+        }
+
+        var host = _fixture.Host!;
+        var canvas = Make("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UIRect>().Stretch();
+        var text = Make("Text");
+        text.Transform.SetParent(canvas.Transform);
+        text.AddComponent<UIRect>().Stretch();
+        var label = text.AddComponent<Label>();
+        label.FontSize = 1400f;
+        label.Bold = true;
+        label.Color = Color.White;
+
+        // How much of the screen the text lights, and how bright its brightest pixel is.
+        (int Lit, int Brightest) Shown(string shown, float alpha)
+        {
+            label.Text = shown;
+            label.Color = Color.White.WithAlpha(alpha);
+            var path = Path.Combine(_folder, $"label-{_shots++}.png");
+            host.RunFrame(path);
+            var png = PngPixels.Read(path);
+            var (lit, brightest) = (0, 0);
+            for (var y = 0; y < png.Height; y++)
+            {
+                for (var x = 0; x < png.Width; x++)
+                {
+                    var red = png[x, y].R;
+                    lit += red > 100 ? 1 : 0;
+                    brightest = Math.Max(brightest, red);
+                }
+            }
+
+            return (lit, brightest);
+        }
+
+        var wide = Shown("WWW", 1f);
+        var small = Shown(".", 1f);
+        var faded = Shown("WWW", 0.5f);
+
+        Assert.True(wide.Brightest > 240, $"The text should be drawn white, its brightest pixel is {wide.Brightest}.");
+        Assert.True(small.Lit * 4 < wide.Lit, $"Changed text should not show the old picture: {small.Lit} pixels lit against {wide.Lit}.");
+        Assert.InRange(faded.Brightest, 110, 170);
     }
 
     private static void AssertColor(Color expected, Color actual, string where)
