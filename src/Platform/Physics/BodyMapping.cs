@@ -86,6 +86,7 @@ internal sealed class BodyMapping
             if (entry.Removed)
             {
                 DropParked(entry);
+                entry.ParkedShape = null;
             }
 
             return;
@@ -205,15 +206,17 @@ internal sealed class BodyMapping
             _physics.Remove(parked.Body!);
             entry.Parked = null;
         }
-
-        entry.ParkedShape = null;
     }
 
+    // The shapes come off first, so that they can go on the body made for the rigid body's next time in the scene.
     private void RemoveBody(BodyEntry entry)
     {
+        var body = entry.Body!;
         foreach (var shape in entry.Shapes)
         {
             _entries.ForgetShape(shape);
+            body.RemoveShape(shape.Shape!, MassInertiaUpdateMode.Preserve);
+            shape.ParkedShape = shape.Shape;
             shape.Body = null;
             shape.Shape = null;
             _entries.Shapes.MarkDirty(shape);
@@ -221,7 +224,7 @@ internal sealed class BodyMapping
 
         entry.Shapes.Clear();
         _contacts.InvalidateResting();
-        _physics.Remove(entry.Body!);
+        _physics.Remove(body);
         entry.Body = null;
         entry.HasMoveTarget = false;
         entry.Rigidbody?.ForgetStoredVelocity();
@@ -240,10 +243,10 @@ internal sealed class BodyMapping
         entry.Body = null;
         _contacts.InvalidateResting();
         jitterBody.RemoveShape(entry.Shape!, MassInertiaUpdateMode.Preserve);
+        entry.ParkedShape = entry.Shape;
         if (body.Rigidbody is null)
         {
             entry.Parked = body;
-            entry.ParkedShape = entry.Shape;
         }
         else
         {

@@ -19,12 +19,10 @@ internal sealed class ShapeEntry(Collider collider, int id, EntrySet<ShapeEntry>
 
     public RigidBodyShape? Shape;
 
-    /// <summary>
-    /// The static body and shape of a lone collider that left the simulation, out of the library's tree and kept for
-    /// its next placement, so that a pooled prop makes them once.
-    /// </summary>
+    /// <summary>The static body of a lone collider that left the simulation, kept for its next placement.</summary>
     public BodyEntry? Parked;
 
+    /// <summary>The shape of a collider out of the simulation, out of the library's tree, refitted when it comes back.</summary>
     public RigidBodyShape? ParkedShape;
 
     public int ListenerVersion = -1;

@@ -4,7 +4,7 @@ using CarryOn.Platform.Physics;
 
 namespace CarryOn.Platform.Tests.Physics;
 
-/// <summary>A lone collider taken out of the scene and put back, as the pool does with a level's props, is where and what it is now.</summary>
+/// <summary>A collider or rigid body taken out of the scene and put back, as the pool does with a level's props, is where and what it is now.</summary>
 public sealed class ReactivationTests : IDisposable
 {
     private readonly PhysicsScene _scene = new();
@@ -99,6 +99,38 @@ public sealed class ReactivationTests : IDisposable
         _scene.Step(2);
 
         Assert.False(Hit(0f, out _));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rigid_body_put_back_elsewhere_falls_from_there_and_lands_again(bool kinematicWhileOut)
+    {
+        _scene.Floor();
+        var crate = _scene.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(crate);
+        var recorder = crate.AddComponent<ContactRecorder>();
+        _scene.StepSeconds(1f);
+        Assert.Single(recorder.Of("CollisionEnter"));
+
+        crate.SetActive(false);
+        _scene.Step(1);
+        crate.Transform.Position = new Vector3(3f, 4f, 0f);
+        body.IsKinematic = kinematicWhileOut;
+        body.IsKinematic = false;
+        crate.SetActive(true);
+        _scene.Step(5);
+        Assert.True(crate.Transform.Position.Y < 4f);
+        Assert.True(Hit(0f, out var floor));
+        Assert.Equal(0f, floor, 3);
+
+        _scene.StepSeconds(2f);
+
+        Assert.Equal(3f, crate.Transform.Position.X, 2);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.Equal(2, recorder.Of("CollisionEnter").Count());
+        Assert.True(Hit(3f, out var top));
+        Assert.Equal(1f, top, 1);
     }
 
     private bool Hit(float x, out float surface)
