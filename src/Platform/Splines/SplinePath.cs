@@ -16,37 +16,42 @@ public sealed class SplinePath : Component
 
     private const int ProjectRefinements = 30;
 
+    // Buffers kept from one set of points to the next, so that laying a new level's path makes no new tables.
     private SplinePoint[] _points = [];
     private double[] _lengths = [0d];
     private Vector3[] _samples = [];
+    private int _pointCount;
+    private int _sampleCount;
+    private int _lengthCount = 1;
 
-    public int PointCount => _points.Length;
+    public int PointCount => _pointCount;
 
     /// <summary>Length of the path in world units.</summary>
     public double Length { get; private set; }
 
-    private int SegmentCount => _points.Length - 1;
+    private int SegmentCount => _pointCount - 1;
 
     /// <summary>Replaces the control points (world space) and rebuilds the length table.</summary>
     public void SetPoints(IList<SplinePoint> points)
     {
         ArgumentNullException.ThrowIfNull(points);
-        var copy = new SplinePoint[points.Count];
-        points.CopyTo(copy, 0);
-        for (var i = 0; i < copy.Length; i++)
+        for (var i = 0; i < points.Count; i++)
         {
-            ThrowIfNotFinite(copy[i].Position, i, nameof(SplinePoint.Position));
-            ThrowIfNotFinite(copy[i].Tangent, i, nameof(SplinePoint.Tangent));
-            ThrowIfNotFinite(copy[i].Tangent2, i, nameof(SplinePoint.Tangent2));
-            ThrowIfNotFinite(copy[i].Normal, i, nameof(SplinePoint.Normal));
+            var point = points[i];
+            ThrowIfNotFinite(point.Position, i, nameof(SplinePoint.Position));
+            ThrowIfNotFinite(point.Tangent, i, nameof(SplinePoint.Tangent));
+            ThrowIfNotFinite(point.Tangent2, i, nameof(SplinePoint.Tangent2));
+            ThrowIfNotFinite(point.Normal, i, nameof(SplinePoint.Normal));
         }
 
-        _points = copy;
+        Fit(ref _points, points.Count);
+        points.CopyTo(_points, 0);
+        _pointCount = points.Count;
         Rebuild();
     }
 
     /// <summary>A copy of the control points, in world space.</summary>
-    public SplinePoint[] GetPoints() => (SplinePoint[])_points.Clone();
+    public SplinePoint[] GetPoints() => _points.AsSpan(0, _pointCount).ToArray();
 
     public Vector3 EvaluatePosition(double percent) => Evaluate(percent).Position;
 
@@ -74,7 +79,7 @@ public sealed class SplinePath : Component
 
         var nearest = 0;
         var best = float.MaxValue;
-        for (var k = 0; k < _samples.Length; k++)
+        for (var k = 0; k < _sampleCount; k++)
         {
             var distance = Vector3.DistanceSquared(_samples[k], point);
             if (distance < best)
@@ -86,7 +91,7 @@ public sealed class SplinePath : Component
 
         // The nearest table entry brackets the nearest point of the curve; narrow it down between its neighbours.
         double low = Math.Max(nearest - 1, 0) / (double)SamplesPerSegment;
-        double high = Math.Min(nearest + 1, _samples.Length - 1) / (double)SamplesPerSegment;
+        double high = Math.Min(nearest + 1, _sampleCount - 1) / (double)SamplesPerSegment;
         for (var i = 0; i < ProjectRefinements; i++)
         {
             var a = low + (high - low) / 3d;
@@ -112,6 +117,14 @@ public sealed class SplinePath : Component
         }
     }
 
+    private static void Fit<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count)
+        {
+            buffer = new T[count];
+        }
+    }
+
     private static Vector3 Bezier(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {
         var u = 1f - t;
@@ -126,7 +139,7 @@ public sealed class SplinePath : Component
 
     private void ThrowIfEmpty()
     {
-        if (_points.Length == 0)
+        if (_pointCount == 0)
         {
             throw new InvalidOperationException($"The spline path '{Name}' has no points; set them with SetPoints first.");
         }
@@ -134,18 +147,28 @@ public sealed class SplinePath : Component
 
     private void Rebuild()
     {
-        if (_points.Length < 2)
+        if (_pointCount < 2)
         {
-            _samples = _points.Length == 1 ? [_points[0].Position] : [];
-            _lengths = [0d];
+            _sampleCount = _pointCount;
+            Fit(ref _samples, _sampleCount);
+            if (_pointCount == 1)
+            {
+                _samples[0] = _points[0].Position;
+            }
+
+            _lengthCount = 1;
+            _lengths[0] = 0d;
             Length = 0d;
             return;
         }
 
         var count = SegmentCount * SamplesPerSegment + 1;
-        _samples = new Vector3[count];
-        _lengths = new double[count];
+        Fit(ref _samples, count);
+        Fit(ref _lengths, count);
+        _sampleCount = count;
+        _lengthCount = count;
         _samples[0] = _points[0].Position;
+        _lengths[0] = 0d;
         for (var k = 1; k < count; k++)
         {
             _samples[k] = PositionAt(k / (double)SamplesPerSegment);
@@ -169,14 +192,14 @@ public sealed class SplinePath : Component
         }
 
         var target = percent * Length;
-        var index = Array.BinarySearch(_lengths, target);
+        var index = Array.BinarySearch(_lengths, 0, _lengthCount, target);
         if (index >= 0)
         {
             return index / (double)SamplesPerSegment;
         }
 
         var above = ~index;
-        if (above >= _lengths.Length)
+        if (above >= _lengthCount)
         {
             return SegmentCount;
         }
@@ -207,8 +230,8 @@ public sealed class SplinePath : Component
     private double LengthAt(double parameter)
     {
         var scaled = parameter * SamplesPerSegment;
-        var below = Math.Clamp((int)Math.Floor(scaled), 0, _lengths.Length - 1);
-        if (below == _lengths.Length - 1)
+        var below = Math.Clamp((int)Math.Floor(scaled), 0, _lengthCount - 1);
+        if (below == _lengthCount - 1)
         {
             return _lengths[below];
         }

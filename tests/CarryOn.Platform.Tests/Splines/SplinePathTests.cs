@@ -126,6 +126,30 @@ public sealed class SplinePathTests : IDisposable
         return length;
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void A_path_laid_again_with_fewer_points_is_just_the_new_path(int count)
+    {
+        var fresh = Path(Bend[..count]);
+        var reused = Path(Bend);
+        reused.SetPoints(Path(new SplinePoint(new Vector3(-5f, 0f, 0f)), new SplinePoint(new Vector3(-5f, 0f, 100f))).GetPoints());
+
+        reused.SetPoints(Bend[..count]);
+
+        Assert.Equal(count, reused.PointCount);
+        Assert.Equal(fresh.Length, reused.Length);
+        Assert.Equal(fresh.GetPoints(), reused.GetPoints());
+        foreach (var fraction in new[] { 0d, 0.37d, 1d })
+        {
+            Assert.Equal(fresh.Evaluate(fraction).Position, reused.Evaluate(fraction).Position);
+        }
+
+        var beyond = new Vector3(6f, 2f, 40f);
+        Assert.Equal(fresh.Project(beyond), reused.Project(beyond));
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
