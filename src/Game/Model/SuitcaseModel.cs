@@ -22,7 +22,7 @@ public class SuitcaseModel : ISuitcaseModel
 
         // Looked up before the record changes, so a table without the row leaves the suitcase as it was.
         var raised = vo.Level + 1;
-        var row = Find(row => row.Level == raised, $"Level {raised}");
+        var row = Find(raised, byInitialLevel: false);
         vo.Level = raised;
         vo.Template = row.Template;
     }
@@ -34,16 +34,25 @@ public class SuitcaseModel : ISuitcaseModel
     public void SetInitialLevel(SuitcaseVO vo)
     {
         ArgumentNullException.ThrowIfNull(vo);
-        var row = Find(row => row.InitialLevel == vo.InitialLevel, $"InitialLevel {vo.InitialLevel}");
+        var row = Find(vo.InitialLevel, byInitialLevel: true);
         vo.Level = row.InitialLevel;
         vo.Template = row.Template;
     }
 
-    private SuitcaseVO Find(Predicate<SuitcaseVO> match, string wanted)
+    // A plain walk: every suitcase given back to the pool looks its row up, and a predicate would be made each time.
+    private SuitcaseVO Find(int level, bool byInitialLevel)
     {
         var table = SuitcaseVos ?? throw new InvalidOperationException(
             "The suitcase table is not set yet; the scene-assets view hands it to the suitcase model when it registers.");
-        return table.Find(match) ?? throw new InvalidOperationException(
-            $"The suitcase table has no row with {wanted}; it needs one for every level a suitcase can reach and every initial level.");
+        foreach (var row in table)
+        {
+            if ((byInitialLevel ? row.InitialLevel : row.Level) == level)
+            {
+                return row;
+            }
+        }
+
+        throw new InvalidOperationException(
+            $"The suitcase table has no row with {(byInitialLevel ? "InitialLevel" : "Level")} {level}; it needs one for every level a suitcase can reach and every initial level.");
     }
 }

@@ -9,6 +9,10 @@ namespace CarryOn.Framework.Core.Abstract;
 /// </summary>
 public abstract class AbstractMVCMediationBinder : Binder, IMVCMediationBinder
 {
+    private Func<IView, Type, object?>? _destroy;
+    private Func<IView, Type, object?>? _enable;
+    private Func<IView, Type, object?>? _disable;
+
     [Inject]
     public IInjectionBinder injectionBinder { get; set; } = null!;
 
@@ -124,11 +128,12 @@ public abstract class AbstractMVCMediationBinder : Binder, IMVCMediationBinder
         }
     }
 
-    protected virtual void UnmapView(IView view, IMediationBinding binding) => TriggerInBindings(view, binding, DestroyMediator);
+    // The handlers are made once: pooled views are enabled and disabled on every level load.
+    protected virtual void UnmapView(IView view, IMediationBinding binding) => TriggerInBindings(view, binding, _destroy ??= DestroyMediator);
 
-    protected virtual void EnableView(IView view, IMediationBinding binding) => TriggerInBindings(view, binding, EnableMediator);
+    protected virtual void EnableView(IView view, IMediationBinding binding) => TriggerInBindings(view, binding, _enable ??= EnableMediator);
 
-    protected virtual void DisableView(IView view, IMediationBinding binding) => TriggerInBindings(view, binding, DisableMediator);
+    protected virtual void DisableView(IView view, IMediationBinding binding) => TriggerInBindings(view, binding, _disable ??= DisableMediator);
 
     protected virtual void TriggerInBindings(IView view, IMediationBinding binding, Func<IView, Type, object?> method)
     {
@@ -138,9 +143,12 @@ public abstract class AbstractMVCMediationBinder : Binder, IMVCMediationBinder
             return;
         }
 
-        foreach (var value in binding.Values.ToArray())
+        // Bindings only grow: walking the values there were at the start is walking a copy of them, without making one.
+        var values = binding.Values;
+        var count = values.Count;
+        for (var i = 0; i < count; i++)
         {
-            method(view, (Type)value);
+            method(view, (Type)values[i]);
         }
     }
 
