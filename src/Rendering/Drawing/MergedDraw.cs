@@ -11,6 +11,8 @@ namespace CarryOn.Rendering.Drawing;
 /// Opaque surfaces without a picture, whatever their shape, placed in the world on the CPU and drawn in as few calls
 /// as 16-bit indices allow. Under software OpenGL a draw call costs as much as some three hundred vertices, and a
 /// level has dozens of shapes seen once or twice; placing a few thousand vertices here costs far less than that.
+/// Each renderer's placed vertices are kept while its placement, shape and surface stay the same, so a frame
+/// places again only what moved or changed.
 /// </summary>
 internal sealed unsafe class MergedDraw : IDisposable
 {
@@ -22,13 +24,22 @@ internal sealed unsafe class MergedDraw : IDisposable
     private const int NormalAttribute = 2;
     private const int ColorAttribute = 3;
 
+    // A renderer out of view this many frames gives up its placed vertices.
+    private const int KeepFrames = 120;
+
+    // Added to the distance of the lowest flat surfaces, so they sort after everything else that is opaque.
+    private const float GroundLast = 1e6f;
+    private const float FlatHeight = 1e-3f;
+
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
     private float[] _vertices = new float[FloatsPerVertex * 1024];
     private ushort[] _indices = new ushort[2048];
-    private Entry[] _entries = new Entry[64];
+    private readonly Dictionary<MeshRenderer, Placement> _placements = [];
+    private Placement[] _entries = new Placement[64];
     private float[] _distances = new float[64];
     private int _count;
+    private int _frame;
     private int _vertexCount;
     private int _indexCount;
     private uint _vertexArray;
@@ -43,9 +54,21 @@ internal sealed unsafe class MergedDraw : IDisposable
         _meshes = meshes;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _frame++;
+        foreach (var (renderer, placement) in _placements)
+        {
+            if (_frame - placement.Frame > KeepFrames)
+            {
+                _placements.Remove(renderer);
+            }
+        }
+    }
 
-    public void Add(MeshShape shape, Matrix4x4 world, Color color, Color emissive, bool unlit, float distance)
+    /// <summary>Adds what <paramref name="renderer"/> shows, <paramref name="shape"/> placed by <paramref name="world"/>, whose world bounds are <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Add(MeshRenderer renderer, MeshShape shape, Matrix4x4 world, Color color, Color emissive, bool unlit, float distance, Vector3 min, Vector3 max)
     {
         if (_count == _entries.Length)
         {
@@ -53,8 +76,28 @@ internal sealed unsafe class MergedDraw : IDisposable
             Array.Resize(ref _distances, _count * 2);
         }
 
+        if (!_placements.TryGetValue(renderer, out var placement))
+        {
+            placement = new Placement();
+            _placements.Add(renderer, placement);
+        }
+
+        var surface = new Vector4(emissive.R, emissive.G, emissive.B, unlit ? 1f : 0f);
+        if (placement.Data is null || placement.Shape != shape || placement.World != world || placement.Color != color || placement.Surface != surface)
+        {
+            placement.Shape = shape;
+            placement.World = world;
+            placement.Color = color;
+            placement.Surface = surface;
+            placement.Data = _meshes.Data(shape);
+            Place(placement);
+        }
+
+        placement.Frame = _frame;
+        placement.Top = max.Y;
+        placement.Flat = max.Y - min.Y < FlatHeight;
         _distances[_count] = distance;
-        _entries[_count++] = new Entry(shape, world, color, new Vector4(emissive.R, emissive.G, emissive.B, unlit ? 1f : 0f));
+        _entries[_count++] = placement;
     }
 
     /// <summary>Draws what was added, nearest first so the depth test spares the pixels it hides.</summary>
@@ -65,6 +108,7 @@ internal sealed unsafe class MergedDraw : IDisposable
             return;
         }
 
+        SendGroundLast();
         Array.Sort(_distances, _entries, 0, _count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Merged.Id);
@@ -73,14 +117,13 @@ internal sealed unsafe class MergedDraw : IDisposable
         _indexCount = 0;
         for (var i = 0; i < _count; i++)
         {
-            ref readonly var entry = ref _entries[i];
-            var data = _meshes.Data(entry.Shape);
-            if (_vertexCount + data.VertexCount > ushort.MaxValue + 1)
+            var placement = _entries[i];
+            if (_vertexCount + placement.Data!.VertexCount > ushort.MaxValue + 1)
             {
                 Flush();
             }
 
-            Place(data, entry);
+            Append(placement);
         }
 
         Flush();
@@ -89,39 +132,77 @@ internal sealed unsafe class MergedDraw : IDisposable
 
     public void Dispose() => Release();
 
-    private void Place(MeshData data, in Entry entry)
+    /// <summary>
+    /// The ground everything stands on, the lowest flat surfaces in view, goes after the rest: seen from above, the
+    /// rest hides much of it, and what the depth test rejects costs little to draw.
+    /// </summary>
+    private void SendGroundLast()
     {
+        var lowest = float.MaxValue;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_entries[i].Flat)
+            {
+                lowest = MathF.Min(lowest, _entries[i].Top);
+            }
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            if (_entries[i].Flat && _entries[i].Top <= lowest + FlatHeight)
+            {
+                _distances[i] += GroundLast;
+            }
+        }
+    }
+
+    private static void Place(Placement placement)
+    {
+        var data = placement.Data!;
         var vertices = data.VertexCount;
-        Grow(ref _vertices, (_vertexCount + vertices) * FloatsPerVertex);
-        Grow(ref _indices, _indexCount + data.Indices.Count);
+        if (placement.Vertices.Length != vertices * FloatsPerVertex)
+        {
+            placement.Vertices = new float[vertices * FloatsPerVertex];
+        }
 
         // Normals turn by the inverse transpose, so stretched surfaces light as they would at their size.
-        var normals = Matrix4x4.Invert(entry.World, out var inverse) ? Matrix4x4.Transpose(inverse) : entry.World;
+        var world = placement.World;
+        var normals = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var positions = CollectionsMarshal.AsSpan(data.Positions);
         var sourceNormals = CollectionsMarshal.AsSpan(data.Normals);
-        var at = _vertexCount * FloatsPerVertex;
+        var color = placement.Color;
+        var surface = placement.Surface;
+        var at = 0;
         for (var v = 0; v < vertices; v++)
         {
-            var p = Vector3.Transform(positions[v], entry.World);
+            var p = Vector3.Transform(positions[v], world);
             var n = Vector3.TransformNormal(sourceNormals[v], normals);
-            var span = _vertices.AsSpan(at, FloatsPerVertex);
+            var span = placement.Vertices.AsSpan(at, FloatsPerVertex);
             span[0] = p.X;
             span[1] = p.Y;
             span[2] = p.Z;
             span[3] = n.X;
             span[4] = n.Y;
             span[5] = n.Z;
-            span[6] = entry.Color.R;
-            span[7] = entry.Color.G;
-            span[8] = entry.Color.B;
-            span[9] = entry.Color.A;
-            span[10] = entry.Surface.X;
-            span[11] = entry.Surface.Y;
-            span[12] = entry.Surface.Z;
-            span[13] = entry.Surface.W;
+            span[6] = color.R;
+            span[7] = color.G;
+            span[8] = color.B;
+            span[9] = color.A;
+            span[10] = surface.X;
+            span[11] = surface.Y;
+            span[12] = surface.Z;
+            span[13] = surface.W;
             at += FloatsPerVertex;
         }
+    }
 
+    private void Append(Placement placement)
+    {
+        var data = placement.Data!;
+        var vertices = data.VertexCount;
+        Grow(ref _vertices, (_vertexCount + vertices) * FloatsPerVertex);
+        Grow(ref _indices, _indexCount + data.Indices.Count);
+        placement.Vertices.CopyTo(_vertices, _vertexCount * FloatsPerVertex);
         var indices = CollectionsMarshal.AsSpan(data.Indices);
         for (var i = 0; i < indices.Length; i++)
         {
@@ -208,5 +289,17 @@ internal sealed unsafe class MergedDraw : IDisposable
         }
     }
 
-    private readonly record struct Entry(MeshShape Shape, Matrix4x4 World, Color Color, Vector4 Surface);
+    /// <summary>One renderer's vertices placed in the world, and what they were placed from.</summary>
+    private sealed class Placement
+    {
+        public MeshShape Shape;
+        public Matrix4x4 World;
+        public Color Color;
+        public Vector4 Surface;
+        public MeshData? Data;
+        public float[] Vertices = [];
+        public int Frame;
+        public float Top;
+        public bool Flat;
+    }
 }

@@ -135,7 +135,7 @@ internal sealed class SceneDrawer : IDisposable
             var (min, max) = WorldBounds(shape, world);
             if (frustum.MayContain(min, max) && !seeThrough)
             {
-                _merged.Add(shape, world, material.Color, material.Emissive, material.Unlit, Vector3.Distance(eye, world.Translation));
+                _merged.Add(renderer, shape, world, material.Color, material.Emissive, material.Unlit, Vector3.Distance(eye, world.Translation), min, max);
             }
             else if (frustum.MayContain(min, max))
             {
