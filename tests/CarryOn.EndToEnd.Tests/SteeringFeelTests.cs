@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using CarryOn.App;
 using CarryOn.Game.Views;
-using CarryOn.Platform.Engine;
+using CarryOn.Testing;
 
 namespace CarryOn.EndToEnd.Tests;
 
