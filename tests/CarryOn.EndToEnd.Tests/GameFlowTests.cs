@@ -4,6 +4,7 @@ using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.Splines;
 

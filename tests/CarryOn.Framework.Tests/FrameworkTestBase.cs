@@ -1,7 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Testing;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Splines;
 
 namespace CarryOn.LevelBuilder;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Benchmarks.Engine;
 

@@ -4,6 +4,7 @@ using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Controller;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Splines;
 
 namespace CarryOn.Benchmarks.Game;

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Splines;
 using CarryOn.Platform.UI;
 

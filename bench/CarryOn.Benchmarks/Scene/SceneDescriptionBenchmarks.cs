@@ -3,6 +3,8 @@ using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.UI;
 
 namespace CarryOn.Benchmarks.Scene;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Tweens;
 
 namespace CarryOn.Benchmarks.Tweens;

@@ -3,6 +3,9 @@ using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Splines;
 

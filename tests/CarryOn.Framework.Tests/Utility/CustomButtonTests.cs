@@ -2,6 +2,7 @@ using System.Numerics;
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.UI;
 

@@ -1,6 +1,8 @@
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Signals;
 using CarryOn.Platform.Services;
 
 namespace CarryOn.Framework.Tests.Utility;

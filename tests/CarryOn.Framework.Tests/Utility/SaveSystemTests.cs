@@ -1,7 +1,7 @@
 using System.Runtime.Serialization;
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Serialization;
 
 namespace CarryOn.Framework.Tests.Utility;

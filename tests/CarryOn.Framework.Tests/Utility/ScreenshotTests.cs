@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Graphics;
 

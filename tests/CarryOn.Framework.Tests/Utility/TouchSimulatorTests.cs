@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Testing;
 
 namespace CarryOn.Framework.Tests.Utility;

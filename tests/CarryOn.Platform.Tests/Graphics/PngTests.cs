@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Graphics;
 

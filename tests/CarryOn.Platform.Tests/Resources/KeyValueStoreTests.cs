@@ -1,4 +1,5 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Testing;
 
 namespace CarryOn.Platform.Tests.Resources;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Rendering.Tests.Window;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
 
 namespace CarryOn.Platform.Engine.Testing;
