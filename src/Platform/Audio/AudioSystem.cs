@@ -77,7 +77,7 @@ public sealed class AudioSystem : IWorldSystem, IDisposable
     void IWorldSystem.Draw()
     {
         _elapsed += _world!.Time.UnscaledDeltaTime;
-        var due = (long)(_elapsed * SampleRate) - _mixed;
+        var due = (long)Math.Round(_elapsed * SampleRate) - _mixed;
         if (due <= 0)
         {
             return;
