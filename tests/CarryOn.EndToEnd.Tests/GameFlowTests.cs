@@ -7,6 +7,7 @@ using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.Splines;
+using CarryOn.Testing;
 
 namespace CarryOn.EndToEnd.Tests;
 

@@ -6,6 +6,7 @@ using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.UI;
+using CarryOn.Testing;
 
 namespace CarryOn.Benchmarks.Scene;
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Tweens;
+using CarryOn.Testing;
 
 namespace CarryOn.Benchmarks.Tweens;
 

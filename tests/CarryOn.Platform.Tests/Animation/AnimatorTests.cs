@@ -3,7 +3,7 @@ using CarryOn.Platform.Animation;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Maths;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Animation;
 

@@ -3,8 +3,8 @@ using System.IO.Compression;
 using System.Text;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
-using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Graphics;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Graphics;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Services;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Services;
 

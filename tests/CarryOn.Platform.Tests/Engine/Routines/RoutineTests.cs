@@ -2,7 +2,7 @@ using System.Collections;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Routines;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Engine.Routines;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
 
-namespace CarryOn.Platform.Engine.Testing;
+namespace CarryOn.Testing;
 
 /// <summary>
-/// A headless world for tests and headless runs: log to memory, input from a script, frames stepped with a fixed
+/// A headless world for tests: log to memory, input from a script, frames stepped with a fixed
 /// delta so runs are deterministic and take no wall time. Physics runs in it.
 /// </summary>
 public sealed class TestHost : IDisposable

@@ -1,9 +1,10 @@
 using System.Numerics;
+using CarryOn.Platform.Engine.Inputs;
 
-namespace CarryOn.Platform.Engine.Inputs;
+namespace CarryOn.Testing;
 
 /// <summary>
-/// Input from a script of frame-numbered events, for tests and the autoplay. The pointer is the mouse; fingers are
+/// Input from a script of frame-numbered events, for tests. The pointer is the mouse; fingers are
 /// scripted on their own, as a desktop reports no touches for the mouse. State holds from its frame until changed.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource

@@ -1,4 +1,6 @@
-namespace CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Logging;
+
+namespace CarryOn.Testing;
 
 /// <summary>Keeps every line in memory so tests can assert on exact texts.</summary>
 public sealed class MemoryLogSink : ILogSink
