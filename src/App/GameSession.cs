@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.App;

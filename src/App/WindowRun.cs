@@ -1,4 +1,6 @@
 using CarryOn.App.Autoplay;
+using CarryOn.Platform.Audio;
+using CarryOn.Rendering.Audio;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
 
@@ -24,6 +26,8 @@ public static class WindowRun
         }
 
         GameServices.Install(host.World);
+        var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
+        GameAudio.AddDevice(host.World, device, reason);
         try
         {
             host.World.LoadScene(scene);

@@ -1,3 +1,5 @@
+using CarryOn.Platform.Engine.Logging;
+
 namespace CarryOn.Platform.Engine;
 
 /// <summary>

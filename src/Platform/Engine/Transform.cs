@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.Engine;
 

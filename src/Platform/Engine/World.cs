@@ -1,5 +1,9 @@
 using System.Numerics;
 using CarryOn.Platform.Bundles;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Engine;
