@@ -8,7 +8,7 @@ using CarryOn.Platform.UI;
 
 namespace CarryOn.App;
 
-/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK and the analytics client.</summary>
+/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client and the sound.</summary>
 public static class GameServices
 {
     public static void Install(World world)
@@ -30,5 +30,6 @@ public static class GameServices
 
         SocialSdk.Current = world.AddSystem(new DesktopSocialSdk());
         Analytics.Client = new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log);
+        GameAudio.Install(world);
     }
 }
