@@ -385,6 +385,9 @@ internal sealed class SceneLifecycle
             }
 
             current.IsCreated = true;
+
+            // Whatever moved it while it was away, it comes back where it is, not drawn sliding there.
+            current.Transform.Placed();
             foreach (var system in _world.SystemList)
             {
                 try
