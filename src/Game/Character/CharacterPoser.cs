@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Game.Character;
 
