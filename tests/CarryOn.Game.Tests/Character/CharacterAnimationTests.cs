@@ -1,8 +1,8 @@
 using System.Numerics;
 using CarryOn.Game.Character;
 using CarryOn.Platform.Animation;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Testing;
 
 namespace CarryOn.Game.Tests.Character;
 
