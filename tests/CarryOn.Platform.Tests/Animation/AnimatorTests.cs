@@ -1,5 +1,4 @@
 using CarryOn.Platform.Animation;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Testing;
 
