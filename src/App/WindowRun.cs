@@ -1,8 +1,8 @@
 using CarryOn.App.Autoplay;
 using CarryOn.Platform.Audio;
-using CarryOn.Rendering.Audio;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
+using CarryOn.Rendering.Audio;
 
 namespace CarryOn.App;
 

@@ -3,8 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Splines;
 
 namespace CarryOn.App.Levels;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Platform.Resources;
