@@ -1,7 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;

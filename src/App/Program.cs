@@ -9,16 +9,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["--help"])
+        var reading = CommandLineOptions.Read(args);
+        if (reading.Information is not null)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.WriteLine(reading.Information);
             return 0;
         }
 
-        var options = CommandLineOptions.Parse(args, out var error);
-        if (options is null)
+        if (reading.Options is not { } options)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(reading.Error);
             Console.Error.WriteLine(CommandLineOptions.Usage);
             return 2;
         }
@@ -44,7 +44,7 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot);
+            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot);
         }
 
         try

@@ -1,8 +1,8 @@
 using CarryOn.App.Autoplay;
 using CarryOn.Platform.Audio;
-using CarryOn.Rendering.Audio;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
+using CarryOn.Rendering.Audio;
 
 namespace CarryOn.App;
 
@@ -38,6 +38,13 @@ public static class WindowRun
             return 1;
         }
 
+        if (host.World.Fault is { } fault)
+        {
+            host.Dispose();
+            error.WriteLine($"Cannot load the scene '{scene}': {fault.Message}");
+            return 1;
+        }
+
         if (options.Autoplay)
         {
             host.World.Input.Source = new AutoplayInput(host.World);
@@ -55,6 +62,13 @@ public static class WindowRun
         if (options.Screenshot is not null && host.FramesRun > 0)
         {
             output.WriteLine($"Screenshot of frame {host.FramesRun} written to {Path.GetFullPath(options.Screenshot)}.");
+        }
+
+        if (host.World.Fault is { } stopped)
+        {
+            host.Dispose();
+            error.WriteLine($"The game stopped at frame {host.World.Time.FrameCount}: {stopped.Message}");
+            return 1;
         }
 
         return 0;

@@ -1,5 +1,3 @@
-using CarryOn.App;
-
 namespace CarryOn.App.Tests;
 
 public sealed class HeadlessRunTests

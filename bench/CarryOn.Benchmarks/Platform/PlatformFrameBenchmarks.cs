@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Splines;
 using CarryOn.Platform.UI;
 using CarryOn.Testing;

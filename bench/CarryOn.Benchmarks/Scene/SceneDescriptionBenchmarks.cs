@@ -4,7 +4,6 @@ using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.UI;
 using CarryOn.Testing;
 

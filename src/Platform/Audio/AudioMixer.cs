@@ -56,7 +56,11 @@ public sealed class AudioMixer
         var id = _nextId++;
         _voices[_count++] = new AudioVoice
         {
-            Clip = clip, Volume = CheckVolume(volume), Group = GroupIndex(group), Loop = loop, Id = id,
+            Clip = clip,
+            Volume = CheckVolume(volume),
+            Group = GroupIndex(group),
+            Loop = loop,
+            Id = id,
         };
         return id;
     }

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Routines;
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Engine.Reflection;
 
@@ -539,10 +538,10 @@ internal sealed class ResourceReader
             return;
         }
 
-        const string Expected = "null, {\"ref\": \"path/in/tree\"} or {\"asset\": \"resource/path\"}";
+        const string expected = "null, {\"ref\": \"path/in/tree\"} or {\"asset\": \"resource/path\"}";
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw Fault(at, $"expected {Expected}, found {Describe(element)}");
+            throw Fault(at, $"expected {expected}, found {Describe(element)}");
         }
 
         var keys = Properties(element, at, ReferenceKeys);
@@ -558,7 +557,7 @@ internal sealed class ResourceReader
 
         if (!keys.TryGetValue("ref", out var reference))
         {
-            throw Fault(at, $"expected {Expected}");
+            throw Fault(at, $"expected {expected}");
         }
 
         var refPath = String(reference, at + ".ref") ?? throw Fault(at + ".ref", "expected a path, found null");

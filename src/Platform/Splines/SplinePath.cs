@@ -41,10 +41,10 @@ public sealed class SplinePath : Component
         for (var i = 0; i < points.Count; i++)
         {
             var point = points[i];
-            ThrowIfNotFinite(point.Position, i, nameof(SplinePoint.Position));
-            ThrowIfNotFinite(point.Tangent, i, nameof(SplinePoint.Tangent));
-            ThrowIfNotFinite(point.Tangent2, i, nameof(SplinePoint.Tangent2));
-            ThrowIfNotFinite(point.Normal, i, nameof(SplinePoint.Normal));
+            ThrowIfNotFinite(point.Position, i, nameof(SplinePoint.Position), nameof(points));
+            ThrowIfNotFinite(point.Tangent, i, nameof(SplinePoint.Tangent), nameof(points));
+            ThrowIfNotFinite(point.Tangent2, i, nameof(SplinePoint.Tangent2), nameof(points));
+            ThrowIfNotFinite(point.Normal, i, nameof(SplinePoint.Normal), nameof(points));
         }
 
         Fit(ref _points, points.Count);
@@ -112,11 +112,11 @@ public sealed class SplinePath : Component
         return Math.Clamp(LengthAt((low + high) / 2d) / Length, 0d, 1d);
     }
 
-    private static void ThrowIfNotFinite(Vector3 v, int index, string field)
+    private static void ThrowIfNotFinite(Vector3 v, int index, string field, string argumentName)
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
         {
-            throw new ArgumentException($"Spline point {index} has a {field} that is not made of finite numbers: {v}.", "points");
+            throw new ArgumentException($"Spline point {index} has a {field} that is not made of finite numbers: {v}.", argumentName);
         }
 
         if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)

@@ -2,7 +2,6 @@ using System.Text;
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Framework.Backend.Concrete;
 using CarryOn.Framework.Tests.Backend.Fixtures;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Promises;
 

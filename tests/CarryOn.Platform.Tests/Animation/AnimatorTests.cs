@@ -1,6 +1,5 @@
 using System.Numerics;
 using CarryOn.Platform.Animation;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Testing;

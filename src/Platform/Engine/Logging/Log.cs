@@ -1,3 +1,5 @@
+using CarryOn.Platform.Resources;
+
 namespace CarryOn.Platform.Engine.Logging;
 
 /// <summary>The engine log of one world. Messages are passed to every sink exactly as given.</summary>
@@ -36,8 +38,16 @@ public sealed class Log
     public void Exception(Exception exception, SceneObject? context = null)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Write(new LogEntry(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}", context, exception));
+
+        var fault = ResourceFormatException.FindIn(exception);
+        Write(fault is null
+            ? new LogEntry(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}", context, exception)
+            : new LogEntry(LogLevel.Error, $"{nameof(ResourceFormatException)}: {fault.Message}", context, exception));
+        ExceptionLogged?.Invoke(exception);
     }
+
+    /// <summary>Told of every exception written, after the sinks; the world uses it to stop on a fault it cannot run past.</summary>
+    internal Action<Exception>? ExceptionLogged { get; set; }
 
     private void Write(in LogEntry entry)
     {

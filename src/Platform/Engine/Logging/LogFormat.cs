@@ -1,3 +1,5 @@
+using CarryOn.Platform.Resources;
+
 namespace CarryOn.Platform.Engine.Logging;
 
 internal static class LogFormat
@@ -7,6 +9,8 @@ internal static class LogFormat
     {
         var context = entry.Context is null ? string.Empty : $" [{entry.Context.Name}]";
         var line = $"{entry.Level}: {entry.Message}{context}";
-        return entry.Exception is null ? line : line + Environment.NewLine + entry.Exception;
+
+        // A fault in a resource file is the data's, not the code's: its message names file and place, and a stack trace would only bury it.
+        return entry.Exception is null || ResourceFormatException.FindIn(entry.Exception) is not null ? line : line + Environment.NewLine + entry.Exception;
     }
 }
