@@ -125,15 +125,15 @@ public sealed class ResourceLoader
 
     /// <summary>
     /// Every reference to another resource (<c>{"asset": "path"}</c>) in the file at <paramref name="path"/>, with its
-    /// JSON path, without loading any of them; empty when there is no such file.
+    /// JSON path, without loading any of them; empty when there is no such file or the path is no resource path.
     /// </summary>
     /// <exception cref="ResourceFormatException">The file is not UTF-8 JSON.</exception>
     public IReadOnlyList<(string Place, string Path)> AssetReferences(string path)
     {
-        ThrowIfInvalid(path);
+        ArgumentNullException.ThrowIfNull(path);
         var file = FileFor(path, ".json");
         var found = new List<(string, string)>();
-        if (File.Exists(file))
+        if (IsValidPath(path, out _) && File.Exists(file))
         {
             using var document = ResourceReader.Parse(file);
             CollectReferences(document.RootElement, "$", found);

@@ -121,7 +121,7 @@ public sealed class SplinePath : Component
 
         if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)
         {
-            throw new ArgumentException($"Spline point {index} has a {field} of {v}, beyond the limit of {MaxCoordinate} in each coordinate.", "points");
+            throw new ArgumentException($"Spline point {index} has a {field} of {v}, beyond the limit of {MaxCoordinate} in each coordinate.", argumentName);
         }
     }
 
