@@ -23,8 +23,8 @@ public static class Program
             return 2;
         }
 
-        // Scenes may name the window backend's sample components; registering reads types only, no native library.
-        TypeRegistry.RegisterAssembly(typeof(WindowOptions).Assembly);
+        // The sample scene names the application's own components.
+        TypeRegistry.RegisterAssembly(typeof(Program).Assembly);
         if (options.Debug)
         {
             DebugOptions.Current.IsEnabled = true;

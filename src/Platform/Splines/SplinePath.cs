@@ -11,7 +11,7 @@ namespace CarryOn.Platform.Splines;
 /// </summary>
 public sealed class SplinePath : Component
 {
-    /// <summary>Table entries per segment; enough that the length and the fraction lookups err well under a millimetre on level-sized paths.</summary>
+    /// <summary>Table entries per segment; enough that the length and the fraction lookups err well under a millimetre on long paths.</summary>
     private const int SamplesPerSegment = 64;
 
     private const int ProjectRefinements = 30;
@@ -19,7 +19,7 @@ public sealed class SplinePath : Component
     /// <summary>The largest coordinate a point or handle may have: beyond it, squared distances along the path overflow.</summary>
     public const float MaxCoordinate = 100_000f;
 
-    // Buffers kept from one set of points to the next, so that laying a new level's path makes no new tables.
+    // Buffers kept from one set of points to the next, so that laying a new path makes no new tables.
     private SplinePoint[] _points = [];
     private double[] _lengths = [0d];
     private Vector3[] _samples = [];

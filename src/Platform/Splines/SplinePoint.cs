@@ -5,7 +5,7 @@ using CarryOn.Platform.Resources;
 namespace CarryOn.Platform.Splines;
 
 /// <summary>
-/// One control point of a spline path, as stored in level data. Handles are positions in the same space as
+/// One control point of a spline path, as stored in data assets. Handles are positions in the same space as
 /// <see cref="Position"/>: the segment to the next point leaves through <see cref="Tangent2"/> and the segment
 /// from the previous point arrives through <see cref="Tangent"/>.
 /// </summary>
