@@ -39,6 +39,7 @@ public class GameContext : MVCContext
         mediation.Bind<FinishPartView>().To<FinishPartMediator>();
         mediation.Bind<SuitcaseView>().To<SuitcaseMediator>();
         mediation.Bind<SellGateView>().To<SellGateMediator>();
+        mediation.Bind<ProgressView>().To<ProgressMediator>();
 
         commandBinder.Bind(_gameSignals.InitializeGame).To<InitPoolCommand>().To<InitializeCommand>().InSequence();
         commandBinder.Bind(_gameSignals.SuitcaseCollected).To<SuitcaseCollectedCommand>();
