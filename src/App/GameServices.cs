@@ -3,7 +3,6 @@ using CarryOn.Game.Context;
 using CarryOn.Game.Progress;
 using CarryOn.Game.Settings;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
@@ -14,15 +13,19 @@ namespace CarryOn.App;
 /// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client, the sound, the settings and, when asked, the saved progress.</summary>
 public static class GameServices
 {
+    /// <summary>The scene and the templates name the framework's and the game's components.</summary>
+    public static void RegisterTypes()
+    {
+        TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
+        TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
+    }
+
     /// <param name="keepProgress">Whether the level reached and the best scores are read from and written to the persistent data folder.</param>
     /// <param name="resetProgress">With <paramref name="keepProgress"/>: start over from level 1.</param>
     public static void Install(World world, bool keepProgress = false, bool resetProgress = false)
     {
         ArgumentNullException.ThrowIfNull(world);
-
-        // The scene and the templates name the framework's and the game's components.
-        TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
-        TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
+        RegisterTypes();
         if (world.GetSystem<PhysicsSystem>() is null)
         {
             world.AddSystem(new PhysicsSystem());

@@ -23,8 +23,8 @@ public static class Program
             return 2;
         }
 
-        // Scenes may name the window backend's sample components; registering reads types only, no native library.
-        TypeRegistry.RegisterAssembly(typeof(WindowOptions).Assembly);
+        // The sample scene names the application's own components.
+        TypeRegistry.RegisterAssembly(typeof(Program).Assembly);
         if (options.Debug)
         {
             DebugOptions.Current.IsEnabled = true;
@@ -44,7 +44,9 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot, dataPath: options.Data, keepProgress: options.KeepsProgress, resetProgress: options.ResetProgress);
+            return HeadlessRun.Run(
+                options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot,
+                audioOut: options.AudioOut, dataPath: options.Data, keepProgress: options.KeepsProgress, resetProgress: options.ResetProgress);
         }
 
         try

@@ -1,5 +1,7 @@
 using CarryOn.App;
 using CarryOn.App.Autoplay;
+using CarryOn.Game.Context;
+using CarryOn.Game.Model;
 using CarryOn.Game.Progress;
 using CarryOn.Game.Settings;
 using CarryOn.Game.Views;
@@ -15,12 +17,15 @@ public sealed class SavedProgressTests
     public void A_won_level_is_kept_and_the_next_game_on_the_same_folder_starts_at_the_level_after_it()
     {
         using var copy = new ResourceCopy();
+        int best;
         using (var first = new GameSession(resourceRoot: copy.Root, persistentDataPath: copy.DataPath, keepProgress: true))
         {
             first.World.Input.Source = new AutoplayInput(first.World);
             Assert.True(first.PlayLevels(1));
             Assert.True(first.Results[0].Won, first.Results[0].ToString());
             first.Step();
+            best = Scores(first).BestScore(1);
+            Assert.True(best > 0, "The autoplay's win should have scored.");
         }
 
         var log = new MemoryLogSink();
@@ -29,6 +34,7 @@ public sealed class SavedProgressTests
             second.Step();
             Assert.Equal(2, second.Levels.CurrentLevel);
             Assert.Equal("2", LevelLabel(second));
+            Assert.Equal(best, Scores(second).BestScore(1));
             Assert.Contains(log.Entries, e => e.Message == "Progress: starting at level 2, reached in an earlier game.");
         }
 
@@ -37,11 +43,18 @@ public sealed class SavedProgressTests
         {
             reset.Step();
             Assert.Equal(1, reset.Levels.CurrentLevel);
+            Assert.Equal(0, Scores(reset).BestScore(1));
         }
 
         using var after = new GameSession(resourceRoot: copy.Root, persistentDataPath: copy.DataPath, keepProgress: true);
         after.Step();
         Assert.Equal(1, after.Levels.CurrentLevel);
+    }
+
+    private static ILevelScoresModel Scores(GameSession session)
+    {
+        var context = session.World.Roots.Select(root => root.GetComponent<GameRoot>()?.TypedContext).Single(c => c is not null)!;
+        return (ILevelScoresModel)context.GetComponent<ILevelScoresModel>()!;
     }
 
     private static string? LevelLabel(GameSession session) =>

@@ -7,8 +7,9 @@ using CarryOn.Platform.Injection.Bindings;
 namespace CarryOn.Game.Views;
 
 /// <summary>
-/// Puts the saved progress back before the first level starts, and writes it whenever the level moves on. A world
-/// without a <see cref="ProgressStore"/> (tests, the autoplay) keeps no progress.
+/// Puts the saved progress (the level reached, each level's best score) back before the first level starts, and writes
+/// it whenever the level moves on: a best score is only ever set by a win, which moves the level on in the same frame.
+/// A world without a <see cref="ProgressStore"/> (tests, the autoplay) keeps no progress.
 /// </summary>
 public class ProgressMediator : MVCMediator
 {
@@ -24,6 +25,9 @@ public class ProgressMediator : MVCMediator
 
     [Inject]
     public ILevelModel LevelModel { get; set; } = null!;
+
+    [Inject]
+    public ILevelScoresModel LevelScores { get; set; } = null!;
 
     public override void OnRegister()
     {
@@ -56,12 +60,17 @@ public class ProgressMediator : MVCMediator
         }
 
         _kept = LevelModel.CurrentLevel;
-        _store.Keep(_kept, []);
+        _store.Keep(_kept, LevelScores.Bests);
     }
 
     private void Restore()
     {
-        var reached = _store!.LevelReached;
+        foreach (var (level, score) in _store!.BestScores())
+        {
+            LevelScores.Record(level, score);
+        }
+
+        var reached = _store.LevelReached;
         while (LevelModel.CurrentLevel < reached)
         {
             LevelModel.LevelUp();

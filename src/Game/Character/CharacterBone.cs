@@ -1,4 +1,4 @@
-namespace CarryOn.Platform.Animation;
+namespace CarryOn.Game.Character;
 
 /// <summary>The posed bones of a character, found among its descendants by these names.</summary>
 public enum CharacterBone

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CarryOn.Platform.Animation;
+namespace CarryOn.Game.Character;
 
 /// <summary>A part's displacement from its rest placement: an offset in its parent's space and extra rotation in degrees.</summary>
 public readonly record struct PartPose(Vector3 Offset, Vector3 Euler)

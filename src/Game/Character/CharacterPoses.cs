@@ -1,7 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Engine.Maths;
 
-namespace CarryOn.Platform.Animation;
+namespace CarryOn.Game.Character;
 
 /// <summary>The procedural poses of each state, as functions of the state's time in seconds.</summary>
 public static class CharacterPoses
