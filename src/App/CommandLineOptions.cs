@@ -42,6 +42,10 @@ public sealed record CommandLineOptions
             "--levels", "N", "with --autoplay: stop after N levels and print a line per level", ReadCount(1),
             v => $"--levels needs a whole number of levels of 1 or more, not '{v}'.",
             (o, v) => o with { Levels = v }),
+        CommandLineOption.Value<string>(
+            "--audio-out", "FILE", "write the mixed sound of the run to FILE as a WAV file (headless runs too)", ReadPath,
+            _ => "--audio-out needs the path of the WAV file to write.",
+            (o, v) => o with { AudioOut = v }),
         CommandLineOption.Flag("--perf", "with --headless --autoplay: print simulated frames per second, allocation and load times", o => o with { Perf = true }),
     ];
 
@@ -84,6 +88,9 @@ public sealed record CommandLineOptions
     public int? Levels { get; init; }
 
     public bool Perf { get; init; }
+
+    /// <summary>A WAV file for the run's mixed sound.</summary>
+    public string? AudioOut { get; init; }
 
     /// <summary>Reads <paramref name="args"/>: the options to run with, the help or version text asked for, or what was wrong.</summary>
     public static CommandLineReading Read(IReadOnlyList<string> args)

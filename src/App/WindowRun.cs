@@ -28,6 +28,11 @@ public static class WindowRun
         GameServices.Install(host.World);
         var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
         GameAudio.AddDevice(host.World, device, reason);
+        if (!GameAudio.TryRecord(host.World, options.AudioOut, error))
+        {
+            return 1;
+        }
+
         try
         {
             host.World.LoadScene(scene);

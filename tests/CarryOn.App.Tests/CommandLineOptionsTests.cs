@@ -27,6 +27,7 @@ public sealed class CommandLineOptionsTests
             new CommandLineOptions { Scene = "Scenes/Sample", Width = 800, Height = 450, Screenshot = "shots/a.png", Debug = true, Frames = 5 },
             options);
         Assert.True(CommandLineOptions.Parse(["--perf-window"], out _)!.PerfWindow);
+        Assert.Equal("out/run.wav", CommandLineOptions.Parse(["--headless", "--audio-out", "out/run.wav"], out _)!.AudioOut);
     }
 
     [Theory]
@@ -43,6 +44,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--headless", "--perf-window" }, "--perf-window measures the window; it cannot run with --headless.")]
     [InlineData(new[] { "--frames", "3", "extra" }, "Unknown option 'extra'.")]
     [InlineData(new[] { "--resources" }, "--resources needs the path of a resource folder.")]
+    [InlineData(new[] { "--audio-out" }, "--audio-out needs the path of the WAV file to write.")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels needs a whole number of levels of 1 or more, not '0'.")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the levels the autoplay plays; add --autoplay.")]
     [InlineData(new[] { "--autoplay", "--perf" }, "--perf measures a headless autoplay run; add --headless and --autoplay.")]
