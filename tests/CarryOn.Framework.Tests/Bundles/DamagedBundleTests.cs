@@ -95,6 +95,28 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
         Assert.InRange(disk.Peak, 0, Limits.MaxUnpackedBytes);
     }
 
+    [Theory]
+    [InlineData(false, "Cannot connect to destination host: no complete answer from {0} within 0.3 s, so the download timed out")]
+    [InlineData(true, "The bundle from {0} is refused: its download passes 4194304 bytes, the limit for a download.")]
+    public void A_server_that_stalls_or_answers_without_end_fails_the_download_and_the_queue_goes_on(bool endless, string said)
+    {
+        using var server = endless ? MisbehavingServer.Endless() : MisbehavingServer.Stalling();
+        Host.World.BundleCache.Limits = Limits with { Timeout = TimeSpan.FromMilliseconds(300) };
+        var url = server.Address + "bundle.zip";
+        Exception? rejection = null;
+        var failed = _model.LoadBundle("Remote", url, load: false);
+        failed.Catch(exception => rejection = exception);
+        var next = _model.LoadBundle("next", _server.Add("next.zip", ("Crate.json", Crate)), load: false);
+
+        LoopbackServer.StepUntil(Host, () => next.State != PromiseState.Pending);
+
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, said, url), Assert.IsType<BundleDownloadException>(rejection).Message);
+        Assert.Equal(PromiseState.Resolved, next.State);
+        Assert.Single(Directory.GetDirectories(Host.World.BundleCache.RootPath));
+        LoopbackServer.StepUntil(Host, () => server.Requests == 1);
+        Assert.InRange(server.BytesSent, 0, 64L * 1024 * 1024);
+    }
+
     [Fact]
     public void A_bundle_just_within_every_limit_is_stored_whole()
     {
