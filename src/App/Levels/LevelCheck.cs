@@ -40,7 +40,8 @@ public static class LevelCheck
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public static LevelCheckResult Run(string resourceRoot)
+    /// <param name="onPlan">Given each level whose path and props could be read, with the line swept over it (for drawing maps).</param>
+    public static LevelCheckResult Run(string resourceRoot, Action<int, string, LineSweep>? onPlan = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(resourceRoot);
         var shared = new List<LevelProblem>();
@@ -66,6 +67,7 @@ public static class LevelCheck
         }
 
         using var world = new World();
+        using var shapes = new TemplateShapes(resourceRoot);
         var path = world.CreateObject("Level check path").AddComponent<SplinePath>();
         var index = 0;
         foreach (var entry in entries.EnumerateArray())
@@ -78,13 +80,15 @@ public static class LevelCheck
                 continue;
             }
 
-            levels.Add(CheckLevel(index, asset.GetString()!, data, pool, table, path));
+            levels.Add(CheckLevel(index, asset.GetString()!, data, pool, table, path, shapes, onPlan));
         }
 
         return new LevelCheckResult(shared, levels);
     }
 
-    private static LevelReport CheckLevel(int number, string levelPath, Resources data, Dictionary<string, string> pool, SuitcaseTable? table, SplinePath path)
+    private static LevelReport CheckLevel(
+        int number, string levelPath, Resources data, Dictionary<string, string> pool, SuitcaseTable? table, SplinePath path, TemplateShapes shapes,
+        Action<int, string, LineSweep>? onPlan)
     {
         var file = Resources.FileOf(levelPath);
         var problems = new List<LevelProblem>();
@@ -114,6 +118,7 @@ public static class LevelCheck
         }
 
         var templatesChecked = new HashSet<PoolKey>();
+        var placed = new List<PlacedProp>();
         var hasFinish = false;
         var hasTrolley = false;
         var index = 0;
@@ -142,6 +147,21 @@ public static class LevelCheck
             {
                 CheckPlacement(key, prop, place, path, Add);
             }
+
+            if (TryVector(prop, "_objectPosition", out var position))
+            {
+                var rotation = TryQuaternion(prop, "_objectRotation", out var turn) ? turn : Quaternion.Identity;
+                var scale = TryVector(prop, "_objectScale", out var size) ? size : Vector3.One;
+                placed.Add(new PlacedProp(index - 1, key, position, rotation, scale));
+            }
+        }
+
+        if (points.Count >= 2)
+        {
+            var sweep = LineSweep.Run(LevelPlan.Build(path, placed, pool, shapes));
+            problems.AddRange(LineHazardRule.Check(file, sweep));
+            problems.AddRange(FinishLineRule.Check(file, sweep));
+            onPlan?.Invoke(number, file, sweep);
         }
 
         if (!hasFinish)
@@ -406,6 +426,27 @@ public static class LevelCheck
         array = default;
         return element.ValueKind == JsonValueKind.Object && element.TryGetProperty(first, out var inner)
             && inner.ValueKind == JsonValueKind.Object && inner.TryGetProperty(second, out array) && array.ValueKind == JsonValueKind.Array;
+    }
+
+    private static bool TryQuaternion(JsonElement element, string name, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        if (!element.TryGetProperty(name, out var array) || array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != 4)
+        {
+            return false;
+        }
+
+        Span<float> values = stackalloc float[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (!array[i].TryGetSingle(out values[i]) || !float.IsFinite(values[i]))
+            {
+                return false;
+            }
+        }
+
+        rotation = Quaternion.Normalize(new Quaternion(values[0], values[1], values[2], values[3]));
+        return true;
     }
 
     private static bool TryVector(JsonElement element, string name, out Vector3 vector)

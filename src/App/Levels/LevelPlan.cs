@@ -1,0 +1,87 @@
+using System.Numerics;
+using CarryOn.Game.Model;
+using CarryOn.Platform.Splines;
+
+namespace CarryOn.App.Levels;
+
+/// <summary>
+/// A level seen from above, as the suitcase line meets it: the path in path coordinates, every prop, the
+/// footprints of the props that take suitcases, and the trolley's trigger, where the line is delivered.
+/// </summary>
+public sealed class LevelPlan
+{
+    private LevelPlan(PathTable path, IReadOnlyList<PlacedProp> props, IReadOnlyList<LaneFootprint> hazards, IReadOnlyList<Vector3> controlPoints)
+    {
+        Path = path;
+        Props = props;
+        Hazards = hazards;
+        ControlPoints = controlPoints;
+    }
+
+    public PathTable Path { get; }
+
+    public IReadOnlyList<PlacedProp> Props { get; }
+
+    public IReadOnlyList<LaneFootprint> Hazards { get; }
+
+    public IReadOnlyList<Vector3> ControlPoints { get; }
+
+    /// <summary>The trolley prop and its trigger's corners seen from above, when the level has a trolley whose template has one.</summary>
+    public (PlacedProp Prop, Vector2[] Corners)? Trolley { get; private init; }
+
+    public int SuitcaseCount => Props.Count(prop => IsSuitcase(prop.Key));
+
+    /// <param name="templates">The template path of each pool key, as the pool configuration gives it.</param>
+    public static LevelPlan Build(SplinePath path, IReadOnlyList<PlacedProp> props, IReadOnlyDictionary<string, string> templates, TemplateShapes shapes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(props);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(shapes);
+        var table = new PathTable(path);
+        var hazards = new List<LaneFootprint>();
+        (PlacedProp, Vector2[])? trolley = null;
+        foreach (var prop in props)
+        {
+            if (!templates.TryGetValue(prop.Key.ToString(), out var template))
+            {
+                continue;
+            }
+
+            foreach (var box in shapes.Hazards(template))
+            {
+                hazards.Add(Footprint(table, prop, box));
+            }
+
+            if (prop.Key == PoolKey.Trolley && shapes.Trolleys(template) is [var trigger, ..])
+            {
+                trolley = (prop, trigger.Corners().Select(corner => Flat(prop.ToWorld(corner))).ToArray());
+            }
+        }
+
+        hazards.Sort((a, b) => a.AlongMin.CompareTo(b.AlongMin));
+        return new LevelPlan(table, props, hazards, path.GetPoints().Select(point => point.Position).ToList()) { Trolley = trolley };
+    }
+
+    public static bool IsSuitcase(PoolKey key) =>
+        key is PoolKey.Suitcase or PoolKey.Suitcase00 or PoolKey.Suitcase01 or PoolKey.Suitcase02 or PoolKey.Suitcase03;
+
+    public static Vector2 Flat(Vector3 point) => new(point.X, point.Z);
+
+    private static LaneFootprint Footprint(PathTable table, PlacedProp prop, TemplateBox box)
+    {
+        var center = Flat(prop.ToWorld(box.Center));
+        var (near, _) = table.Locate(center);
+        float alongMin = float.MaxValue, alongMax = float.MinValue, sideMin = float.MaxValue, sideMax = float.MinValue;
+        foreach (var corner in box.Corners())
+        {
+            var (along, side) = table.Locate(Flat(prop.ToWorld(corner)), near, 10f);
+            alongMin = MathF.Min(alongMin, along);
+            alongMax = MathF.Max(alongMax, along);
+            sideMin = MathF.Min(sideMin, side);
+            sideMax = MathF.Max(sideMax, side);
+        }
+
+        return new LaneFootprint(prop.Index, prop.Key, alongMin, alongMax, sideMin, sideMax);
+    }
+}
