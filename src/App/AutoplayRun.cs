@@ -40,12 +40,19 @@ public static class AutoplayRun
         }
         catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
         {
-            error.WriteLine($"Cannot load the scene '{options.Scene ?? CommandLineOptions.DefaultScene}': {exception.Message}");
+            error.WriteLine($"Cannot load the scene '{scene}': {exception.Message}");
             return 1;
         }
 
         using (session)
         {
+            if (session.Fault is { } fault)
+            {
+                session.Dispose();
+                error.WriteLine($"Cannot load the scene '{scene}': {fault.Message}");
+                return 1;
+            }
+
             var steady = new SteadyAllocation();
             var watch = Stopwatch.StartNew();
             var printed = 0;
@@ -67,6 +74,11 @@ public static class AutoplayRun
                     output.WriteLine(session.Results[printed]);
                 }
 
+                if (session.Fault is not null)
+                {
+                    break;
+                }
+
                 if (steady.FramesSinceResult(session.Results.Count) > 120f / session.FrameDelta)
                 {
                     stuck = true;
@@ -75,6 +87,13 @@ public static class AutoplayRun
             }
 
             watch.Stop();
+            if (session.Fault is { } stopped)
+            {
+                session.Dispose();
+                error.WriteLine($"The game stopped at frame {session.World.Time.FrameCount}: {stopped.Message}");
+                return 1;
+            }
+
             var frames = session.World.Time.FrameCount;
             var wins = session.Results.Count(r => r.Won);
             output.WriteLine(stuck

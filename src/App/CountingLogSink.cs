@@ -1,4 +1,5 @@
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.App;
 
@@ -16,7 +17,7 @@ public sealed class CountingLogSink(TextWriter warnings) : ILogSink
         if (entry.Level != LogLevel.Info)
         {
             warnings.WriteLine($"{entry.Level}: {entry.Message}");
-            if (entry.Exception is not null)
+            if (entry.Exception is not null && ResourceFormatException.FindIn(entry.Exception) is null)
             {
                 warnings.WriteLine(entry.Exception);
             }

@@ -1,6 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
@@ -8,7 +9,7 @@ using CarryOn.Platform.UI;
 
 namespace CarryOn.App;
 
-/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK and the analytics client.</summary>
+/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client and the sound.</summary>
 public static class GameServices
 {
     public static void Install(World world)
@@ -30,5 +31,6 @@ public static class GameServices
 
         SocialSdk.Current = world.AddSystem(new DesktopSocialSdk());
         Analytics.Client = new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log);
+        GameAudio.Install(world);
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.App;
@@ -51,9 +53,12 @@ public sealed class GameSession : IDisposable
 
     public IScoreModel Score => _watcher.Score;
 
+    /// <summary>What stopped the game, as <see cref="World.Fault"/>: no frame runs once it is set.</summary>
+    public Exception? Fault => World.Fault;
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && World.Fault is null; i++)
         {
             var started = Stopwatch.GetTimestamp();
             World.Step(FrameDelta);
@@ -68,13 +73,13 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Steps until <paramref name="count"/> levels have ended, or a level runs longer than <paramref name="secondsPerLevel"/> of game time.</summary>
-    /// <returns>False when a level did not end in time.</returns>
+    /// <returns>False when a level did not end in time, or the game stopped on a <see cref="Fault"/>.</returns>
     public bool PlayLevels(int count, float secondsPerLevel = 120f)
     {
         var framesPerLevel = (int)(secondsPerLevel / FrameDelta);
         var frames = 0;
         var ended = Results.Count;
-        while (Results.Count < count)
+        while (Results.Count < count && World.Fault is null)
         {
             Step();
             if (Results.Count != ended)
@@ -88,7 +93,7 @@ public sealed class GameSession : IDisposable
             }
         }
 
-        return true;
+        return World.Fault is null;
     }
 
     /// <summary>Forgets the longest frame so far: the first frames start the scene and compile the code.</summary>

@@ -35,9 +35,24 @@ public static class HeadlessRun
             return 1;
         }
 
-        for (var i = 0; i < frames; i++)
+        if (world.Fault is { } fault)
+        {
+            // Closing first lets what the game logs on its way out come before the reason it stopped.
+            world.Dispose();
+            error.WriteLine($"Cannot load the scene '{scenePath}': {fault.Message}");
+            return 1;
+        }
+
+        for (var i = 0; i < frames && world.Fault is null; i++)
         {
             world.Step(FrameDelta);
+        }
+
+        if (world.Fault is { } stopped)
+        {
+            world.Dispose();
+            error.WriteLine($"The game stopped at frame {world.Time.FrameCount}: {stopped.Message}");
+            return 1;
         }
 
         if (screenshot is not null)

@@ -33,7 +33,21 @@ public static class WindowPerfRun
             return 1;
         }
 
+        if (host.World.Fault is { } fault)
+        {
+            host.Dispose();
+            error.WriteLine($"Cannot load the scene '{scene}': {fault.Message}");
+            return 1;
+        }
+
         var full = Measure(host, frames);
+        if (host.World.Fault is { } stopped)
+        {
+            host.Dispose();
+            error.WriteLine($"The game stopped at frame {host.World.Time.FrameCount}: {stopped.Message}");
+            return 1;
+        }
+
         var renderers = host.World.Roots.Sum(root => root.GetComponentsInChildren<MeshRenderer>().Count);
         output.WriteLine(
             $"Window perf at {options.Width}x{options.Height}: empty frame {empty:0} fps, '{scene}' ({renderers} mesh renderers) {full:0} fps, " +

@@ -1,4 +1,6 @@
 using CarryOn.App.Autoplay;
+using CarryOn.Platform.Audio;
+using CarryOn.Rendering.Audio;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
 
@@ -24,6 +26,8 @@ public static class WindowRun
         }
 
         GameServices.Install(host.World);
+        var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
+        GameAudio.AddDevice(host.World, device, reason);
         try
         {
             host.World.LoadScene(scene);
@@ -31,6 +35,13 @@ public static class WindowRun
         catch (Exception exception) when (exception is FileNotFoundException or ResourceFormatException)
         {
             error.WriteLine($"Cannot load the scene '{scene}': {exception.Message}");
+            return 1;
+        }
+
+        if (host.World.Fault is { } fault)
+        {
+            host.Dispose();
+            error.WriteLine($"Cannot load the scene '{scene}': {fault.Message}");
             return 1;
         }
 
@@ -51,6 +62,13 @@ public static class WindowRun
         if (options.Screenshot is not null && host.FramesRun > 0)
         {
             output.WriteLine($"Screenshot of frame {host.FramesRun} written to {Path.GetFullPath(options.Screenshot)}.");
+        }
+
+        if (host.World.Fault is { } stopped)
+        {
+            host.Dispose();
+            error.WriteLine($"The game stopped at frame {host.World.Time.FrameCount}: {stopped.Message}");
+            return 1;
         }
 
         return 0;

@@ -1,10 +1,12 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Services;
 using CarryOn.Rendering.Drawing;
 using CarryOn.Rendering.Input;
 using Raylib_cs;
-using Color = CarryOn.Platform.Engine.Color;
+using Color = CarryOn.Platform.Engine.Maths.Color;
 
 namespace CarryOn.Rendering;
 

@@ -4,8 +4,10 @@ using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.Splines;
+using CarryOn.Testing;
 
 namespace CarryOn.EndToEnd.Tests;
 

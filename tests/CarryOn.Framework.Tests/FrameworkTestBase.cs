@@ -1,7 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Context;
+using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests;
 

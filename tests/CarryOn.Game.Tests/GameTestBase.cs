@@ -1,11 +1,11 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Tests.Fixtures;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
+using CarryOn.Testing;
 
 namespace CarryOn.Game.Tests;
 

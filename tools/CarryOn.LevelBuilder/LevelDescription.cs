@@ -79,44 +79,6 @@ public sealed class LevelDescription
                 }
 
                 break;
-            case "skate":
-                Add(PoolKey.Skate, words, line);
-                break;
-            case "rollerskate":
-                Add(PoolKey.RollerSkate, words, line);
-                break;
-            case "saw":
-                Add(PoolKey.PlatformSaw, words, line);
-                break;
-            case "dust":
-                Add(PoolKey.DustEffect, words, line);
-                break;
-            case "money":
-                Add(PoolKey.MoneyEffect, words, line);
-                break;
-            case "upgrade":
-                Add(PoolKey.UpgradeGate, words, line);
-                break;
-            case "sell":
-                Add(PoolKey.SellGate, words, line);
-                break;
-            case "obstacle":
-                Add(PoolKey.Obstacle, words, line);
-                break;
-            case "hole":
-                Expect(words, 2, 3);
-                Decks.Add((Number(words[1]), (words.Length > 2 ? words[2] : "1") switch
-                {
-                    "1" => PoolKey.PlatformHoleOne,
-                    "2" => PoolKey.PlatformHoleTwo,
-                    "3" => PoolKey.PlatformHoleThree,
-                    _ => throw new FormatException($"a hole is of kind 1, 2 or 3, not '{words[2]}'"),
-                }));
-                break;
-            case "ramp":
-                Expect(words, 2, 2);
-                Decks.Add((Number(words[1]), PoolKey.RampedPlatform));
-                break;
             case "towers":
                 Expect(words, 2, 2);
                 TowerSpacing = Number(words[1]);
@@ -127,9 +89,40 @@ public sealed class LevelDescription
 
                 break;
             default:
-                throw new FormatException($"unknown word '{words[0]}' (expected path, suitcases, skate, rollerskate, upgrade, sell, obstacle, saw, hole, ramp, dust, money or towers)");
+                ReadProp(words, line);
+                break;
         }
     }
+
+    // Floor kinds replace the deck nearest a distance, a variant after it picking among "hole 1", "hole 2" and so
+    // on ("hole 42" is "hole 1"); every other kind stands at a distance and a side.
+    private void ReadProp(string[] words, int line)
+    {
+        var entry = PropKinds.Named(words[0]);
+        if (entry is { IsFloor: false })
+        {
+            Expect(words, 3, 3);
+            Props.Add(new PropPlacement(entry.Key, Number(words[1]), Number(words[2]), line));
+            return;
+        }
+
+        var floor = words.Length > 2 ? PropKinds.Named($"{words[0]} {words[2]}") : entry ?? PropKinds.Named(words[0] + " 1");
+        if (floor is { IsFloor: true })
+        {
+            Expect(words, 2, 3);
+            Decks.Add((Number(words[1]), floor.Key));
+            return;
+        }
+
+        var variants = PropKinds.All.Select(row => row.Word).OfType<string>()
+            .Where(word => word.StartsWith(words[0] + " ", StringComparison.Ordinal)).Select(word => word[(words[0].Length + 1)..]).ToList();
+        throw new FormatException(variants.Count > 0 && words.Length > 2
+            ? $"a {words[0]} is of kind {string.Join(", ", variants)}, not '{words[2]}'"
+            : $"unknown word '{words[0]}' (expected path, suitcases, towers or one of {string.Join(", ", Words())})");
+    }
+
+    private static IEnumerable<string> Words() =>
+        PropKinds.All.Select(entry => entry.Word?.Split(' ')[0]).OfType<string>().Distinct();
 
     private void Add(PoolKey key, string[] words, int line)
     {

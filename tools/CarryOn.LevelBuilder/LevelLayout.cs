@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Splines;
 
 namespace CarryOn.LevelBuilder;
@@ -15,7 +16,7 @@ public static class LevelLayout
     /// <summary>Rise or fall per unit of path above which a plain platform shows which way the path goes.</summary>
     public const float SlopeMark = 0.03f;
 
-    private static readonly PoolKey[] Towers = [PoolKey.Tower01, PoolKey.Tower02, PoolKey.Tower03, PoolKey.Tower04, PoolKey.Tower05, PoolKey.Tower06];
+    private static readonly PoolKey[] Towers = [.. PropKinds.OfKind(PropKind.Scenery)];
 
     public static LevelVO Build(LevelDescription description, SplinePath path)
     {
@@ -45,8 +46,7 @@ public static class LevelLayout
                 throw new FormatException($"line {prop.Line}: distance {prop.Distance} lies off the path, which is {length:0.#} long.");
             }
 
-            var lift = prop.Key is PoolKey.Suitcase or PoolKey.Suitcase00 or PoolKey.Suitcase01 or PoolKey.Suitcase02 or PoolKey.Suitcase03 ? 0.27f : 0f;
-            level.SceneObjectVos.Add(Place(path, prop.Key, prop.Distance, prop.Side, lift));
+            level.SceneObjectVos.Add(Place(path, prop.Key, prop.Distance, prop.Side, PropKinds.Of(prop.Key).Lift));
         }
 
         if (description.TowerSpacing > 0f)
@@ -55,7 +55,8 @@ public static class LevelLayout
             for (var distance = description.TowerSpacing / 2f; distance < length + 20f; distance += description.TowerSpacing, index++)
             {
                 var side = index % 2 == 0 ? -TowerSide : TowerSide;
-                level.SceneObjectVos.Add(Place(path, Towers[index % Towers.Length], distance, side - MathF.Sign(side) * (index % 3), -0.5f));
+                var tower = Towers[index % Towers.Length];
+                level.SceneObjectVos.Add(Place(path, tower, distance, side - MathF.Sign(side) * (index % 3), PropKinds.Of(tower).Lift));
             }
         }
 
@@ -93,10 +94,7 @@ public static class LevelLayout
         var overshoot = distance < 0f ? distance : distance > length ? distance - length : 0f;
         var right = Vector3.Normalize(Vector3.Cross(sample.Up, sample.Forward));
         var position = sample.Position + sample.Forward * overshoot + right * side + sample.Up * lift;
-        // Scenery and the finish stand upright whatever the slope of the path.
-        var upright = key is PoolKey.Tower01 or PoolKey.Tower02 or PoolKey.Tower03 or PoolKey.Tower04 or PoolKey.Tower05 or PoolKey.Tower06
-            or PoolKey.Finish or PoolKey.Trolley;
-        var rotation = upright
+        var rotation = PropKinds.Of(key).IsUpright
             ? QuaternionUtil.LookRotation(new Vector3(sample.Forward.X, 0f, sample.Forward.Z), Vector3.UnitY)
             : QuaternionUtil.LookRotation(sample.Forward, sample.Up);
         return new SceneObjectVO(null, position, Vector3.One, rotation, key, key.ToString());

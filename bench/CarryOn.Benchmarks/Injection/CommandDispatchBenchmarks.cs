@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Signals;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace CarryOn.Benchmarks.Injection;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Signals;
 
 namespace CarryOn.Benchmarks.Injection;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
+using CarryOn.Testing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

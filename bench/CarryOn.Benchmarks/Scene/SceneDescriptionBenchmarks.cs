@@ -3,7 +3,10 @@ using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.UI;
+using CarryOn.Testing;
 
 namespace CarryOn.Benchmarks.Scene;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.UI;
 
 namespace CarryOn.App.Autoplay;
@@ -8,13 +9,17 @@ namespace CarryOn.App.Autoplay;
 /// Plays the game through the input layer only, as a person with a mouse would: presses a button it sees on
 /// screen (by its rectangle), holds the pointer down to start a run, and drags sideways to steer for the side
 /// the <see cref="SteeringPlanner"/> picks. A drag of d pixels changes the runner's sideways speed by
-/// <see cref="PushPerPixel"/> × d; releasing stops it. Steering changes wait for a physics step to have
-/// seen the previous change, so it works at any frame rate.
+/// <see cref="PushPerPixel"/> × d, and the runner's drag keeps only <see cref="Retained"/> of that speed from one
+/// physics step to the next, so holding a speed takes a drag in every step; releasing stops it. Steering changes
+/// wait for a physics step to have seen the previous change, so it works at any frame rate.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
     /// <summary>Sideways speed gained per pixel of drag (the runner's force factor).</summary>
-    public const float PushPerPixel = 0.16f;
+    public const float PushPerPixel = 0.385f;
+
+    /// <summary>The share of its sideways speed the runner keeps from one physics step to the next (1 − its drag × the step).</summary>
+    public const float Retained = 0.3f;
 
     /// <summary>The largest drag in one physics step that still counts in full (the runner's smooth speed).</summary>
     public const float MaxDragPerStep = 42f;
@@ -173,7 +178,7 @@ public sealed class AutoplayInput : IInputSource
         }
 
         var wanted = Math.Clamp(Gain * error, -MaxSidewaysSpeed, MaxSidewaysSpeed);
-        var drag = Math.Clamp((wanted - _sidewaysSpeed) / PushPerPixel, -MaxDragPerStep, MaxDragPerStep);
+        var drag = Math.Clamp((wanted - (Retained * _sidewaysSpeed)) / PushPerPixel, -MaxDragPerStep, MaxDragPerStep);
         var x = _pointer.X + drag;
         if (x < EdgeMargin || x > width - EdgeMargin)
         {

@@ -140,7 +140,7 @@ public sealed class LevelSight
         var min = 0f;
         var max = 0f;
         var here = PathX(along);
-        for (var back = 1.5f; back <= lead; back += 1f)
+        for (var back = SuitcaseLine.FirstOffset; back <= lead; back += SuitcaseLine.Spacing)
         {
             var drift = PathX(along - back) - here;
             min = MathF.Min(min, drift);
@@ -209,7 +209,7 @@ public sealed class LevelSight
         {
             Track(item, LaneItemKind.Hazard, null);
         }
-        else if (item.CompareTag("UpgradeGate"))
+        else if (item.CompareTag(SuitcaseView.UpgradeGateTag))
         {
             Track(item, LaneItemKind.UpgradeGate, null);
         }

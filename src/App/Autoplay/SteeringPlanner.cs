@@ -1,3 +1,5 @@
+using CarryOn.Game.Model;
+
 namespace CarryOn.App.Autoplay;
 
 /// <summary>
@@ -75,7 +77,7 @@ public static class SteeringPlanner
                         if (carried > 0)
                         {
                             var lineFirst = Reach(side, candidate, (ahead - item.HalfDepth - Clearance - lead) / speed);
-                            var lineLast = Reach(side, candidate, (ahead + item.HalfDepth + Clearance - 1.5f) / speed);
+                            var lineLast = Reach(side, candidate, (ahead + item.HalfDepth + Clearance - SuitcaseLine.FirstOffset) / speed);
                             var low = MathF.Min(lineFirst, lineLast) + MathF.Min(item.DriftMin, 0f);
                             var high = MathF.Max(lineFirst, lineLast) + MathF.Max(item.DriftMax, 0f);
                             if (Overlaps(item, low, high))
@@ -134,8 +136,8 @@ public static class SteeringPlanner
         return best;
     }
 
-    /// <summary>How far the suitcase line reaches ahead of the runner: the first 1.5 ahead, each next one 1 further.</summary>
-    public static float Lead(int carried) => carried == 0 ? 0f : 0.5f + carried;
+    /// <summary>How far the suitcase line reaches ahead of the runner.</summary>
+    public static float Lead(int carried) => SuitcaseLine.Reach(carried);
 
     /// <summary>Where a runner at <paramref name="from"/> heading for <paramref name="to"/> is after <paramref name="seconds"/>.</summary>
     private static float Reach(float from, float to, float seconds)

@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text.Json;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Splines;
 
 namespace CarryOn.App.Levels;
@@ -18,9 +20,6 @@ public static class LevelCheck
     public const string LevelListPath = "Data/Level Editor";
     public const string PoolHelperPath = "Data/PoolHelper";
     public const string ScenePath = "Scenes/Game";
-
-    /// <summary>Half the lane's width: the player's sideways offset stays within this.</summary>
-    public const float LaneHalfWidth = 2.5f;
 
     /// <summary>How far beyond either end of the path a lane prop may stand (the deck before the start, the trolley after the end).</summary>
     public const float EndAllowance = 6f;
@@ -241,7 +240,7 @@ public static class LevelCheck
         var fraction = path.Project(position);
         var sample = path.Evaluate(fraction);
         var offset = position - sample.Position;
-        if (IsScenery(key))
+        if (!PropKinds.Of(key).IsOnLane)
         {
             var across = new Vector2(offset.X, offset.Z).Length();
             if (across > SceneryReach)
@@ -269,15 +268,11 @@ public static class LevelCheck
             return;
         }
 
-        if (MathF.Abs(side) > LaneHalfWidth + Tolerance)
+        if (MathF.Abs(side) > Lane.HalfWidth + Tolerance)
         {
-            add(place + "._objectPosition", $"{key} stands {side.ToString("0.##", CultureInfo.InvariantCulture)} to the side of the path, outside the lane of ±{LaneHalfWidth}");
+            add(place + "._objectPosition", $"{key} stands {side.ToString("0.##", CultureInfo.InvariantCulture)} to the side of the path, outside the lane of ±{Lane.HalfWidth}");
         }
     }
-
-    private static bool IsScenery(PoolKey key) =>
-        key is PoolKey.Tower01 or PoolKey.Tower02 or PoolKey.Tower03 or PoolKey.Tower04 or PoolKey.Tower05 or PoolKey.Tower06
-            or PoolKey.DustEffect or PoolKey.MoneyEffect;
 
     private static Dictionary<string, string> ReadPool(Resources data, List<LevelProblem> problems)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.UI;
 
 namespace CarryOn.Framework.Utility;

@@ -1,4 +1,5 @@
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Services;
 
 namespace CarryOn.Framework.Utility;

@@ -1,5 +1,5 @@
 using System.Runtime.Serialization;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Serialization;
 
 namespace CarryOn.Framework.Utility;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Framework.Utility;
 

@@ -1,5 +1,5 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Signals;
 
 namespace CarryOn.Game.Context;
 

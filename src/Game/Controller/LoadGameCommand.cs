@@ -1,6 +1,7 @@
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
 
 namespace CarryOn.Game.Controller;
 

@@ -1,5 +1,6 @@
 using CarryOn.Game.Model;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Services;
 
 namespace CarryOn.Game.Controller;

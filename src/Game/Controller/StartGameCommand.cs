@@ -1,7 +1,8 @@
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
 
 namespace CarryOn.Game.Controller;
 

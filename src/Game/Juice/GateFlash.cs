@@ -1,5 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Tweens;

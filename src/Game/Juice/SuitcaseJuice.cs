@@ -2,6 +2,7 @@ using System.Numerics;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Tweens;
 
 namespace CarryOn.Game.Juice;

@@ -1,5 +1,5 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Game.Model;

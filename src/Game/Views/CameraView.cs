@@ -1,6 +1,8 @@
 using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Game.Views;
 

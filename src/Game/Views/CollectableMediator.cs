@@ -4,7 +4,7 @@ using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Tweens;
 
 namespace CarryOn.Game.Views;

@@ -2,7 +2,7 @@ using System.Globalization;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Game.Views;
 

@@ -1,6 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.UI;
 
 namespace CarryOn.Game.Views;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Tweens;
 using CarryOn.Platform.UI;
 

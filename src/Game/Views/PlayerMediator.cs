@@ -4,7 +4,8 @@ using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Tweens;
 
 namespace CarryOn.Game.Views;

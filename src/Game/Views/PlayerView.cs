@@ -1,8 +1,12 @@
 using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
+using CarryOn.Game.Model;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Splines;
 
@@ -17,8 +21,6 @@ public class PlayerView : MVCView
     public const string ObstacleTag = "Obstacle";
     public const string HoleTag = "Hole";
 
-    private const float FirstSuitcaseOffset = 1.5f;
-    private const float SuitcaseSpacing = 1f;
     private const float SuitcaseFollowRate = 20f;
     private const float EdgeMargin = 0.1f;
 
@@ -41,7 +43,7 @@ public class PlayerView : MVCView
     private float _forceFactor = 0.16f;
 
     [Serialized]
-    private float _clampAmount = 2.5f;
+    private float _clampAmount = Lane.HalfWidth;
 
     [Serialized]
     private float _moveSpeed = 5f;
@@ -128,7 +130,7 @@ public class PlayerView : MVCView
         for (var i = 0; i < _suitcases.Count; i++)
         {
             var target = i == 0 ? Transform : _suitcases[i - 1].Transform;
-            var offset = i == 0 ? FirstSuitcaseOffset : SuitcaseSpacing;
+            var offset = i == 0 ? SuitcaseLine.FirstOffset : SuitcaseLine.Spacing;
             var suitcase = _suitcases[i].Transform;
             var position = suitcase.Position;
             var targetPosition = target.Position;

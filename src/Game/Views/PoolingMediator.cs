@@ -1,7 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Tweens;
 
 namespace CarryOn.Game.Views;

@@ -1,6 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Game.Views;
 

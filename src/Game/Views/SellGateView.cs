@@ -1,5 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Physics;
 
 namespace CarryOn.Game.Views;

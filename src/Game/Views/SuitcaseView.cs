@@ -1,6 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Physics;
 

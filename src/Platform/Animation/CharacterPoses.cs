@@ -1,5 +1,5 @@
 using System.Numerics;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.Animation;
 

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Bundles;
 

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Routines;
 
 namespace CarryOn.Platform.Bundles;
 

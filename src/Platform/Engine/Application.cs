@@ -1,4 +1,6 @@
 using System.Reflection;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Engine;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Physics;
 
 namespace CarryOn.Platform.Engine;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Platform.Engine;
 

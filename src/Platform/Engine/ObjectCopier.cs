@@ -1,4 +1,5 @@
 using System.Collections;
+using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Platform.Engine;
 

@@ -1,3 +1,5 @@
+using CarryOn.Platform.Engine.Logging;
+
 namespace CarryOn.Platform.Engine;
 
 /// <summary>
@@ -385,6 +387,9 @@ internal sealed class SceneLifecycle
             }
 
             current.IsCreated = true;
+
+            // Whatever moved it while it was away, it comes back where it is, not drawn sliding there.
+            current.Transform.Placed();
             foreach (var system in _world.SystemList)
             {
                 try

@@ -80,6 +80,12 @@ public sealed class Time
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>
+    /// How far game time has gone into the fixed step that has not run yet, from 0 to 1: what fixed-step motion is
+    /// drawn at, between its poses at the last two steps.
+    /// </summary>
+    public float FixedStepFraction => (float)Math.Clamp(_accumulator / _fixedDeltaTime, 0d, 1d);
+
     /// <summary>Inside <see cref="World.Step"/>; between frames <see cref="FrameCount"/> already names the next frame.</summary>
     public bool InFrame { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.Engine;
 
@@ -8,6 +9,8 @@ namespace CarryOn.Platform.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
+    private const long NoStep = -1;
+
     private readonly List<Transform> _children = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -18,6 +21,13 @@ public sealed class Transform : Component
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty;
     private bool _inverseDirty;
+
+    // The local pose at the start of the fixed step that last moved this transform, for drawing between steps.
+    private Vector3 _stepStartPosition;
+    private Quaternion _stepStartRotation = Quaternion.Identity;
+    private Vector3 _stepStartScale = Vector3.One;
+    private long _movedInStep = NoStep;
+    private long _placedInStep = NoStep;
 
     public Transform? Parent { get; private set; }
 
@@ -50,6 +60,7 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            Moving();
             _localPosition = value;
             Changed();
         }
@@ -60,6 +71,7 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
+            Moving();
             _localRotation = Quaternion.Normalize(value);
             Changed();
         }
@@ -70,6 +82,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            Moving();
             _localScale = value;
             Changed();
         }
@@ -90,7 +103,9 @@ public sealed class Transform : Component
         }
         set
         {
-            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            var local = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Moving();
+            _localPosition = local;
             Changed();
         }
     }
@@ -105,7 +120,9 @@ public sealed class Transform : Component
         set
         {
             var rotation = Quaternion.Normalize(value);
-            _localRotation = Parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+            var local = Parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+            Moving();
+            _localRotation = local;
             Changed();
         }
     }
@@ -151,6 +168,31 @@ public sealed class Transform : Component
             }
 
             return _worldToLocal;
+        }
+    }
+
+    /// <summary>
+    /// Where this transform is drawn this frame. What moved in the last fixed step is drawn between its poses at the
+    /// start and the end of that step, at <see cref="Time.FixedStepFraction"/>, so motion stepped at the physics rate
+    /// looks smooth at any display rate; everything else is drawn where it is. Game logic reads the real placement.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorldMatrix
+    {
+        get
+        {
+            Drawn(out var matrix, out _);
+            return matrix;
+        }
+    }
+
+    public Vector3 DrawnPosition => DrawnLocalToWorldMatrix.Translation;
+
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            Drawn(out _, out var rotation);
+            return rotation;
         }
     }
 
@@ -283,6 +325,7 @@ public sealed class Transform : Component
             Relink(parent);
         }
 
+        Placed();
         MarkDirty(reparented: true);
         SceneObject.World.Lifecycle.ParentChanged(SceneObject);
     }
@@ -378,6 +421,95 @@ public sealed class Transform : Component
             parent._children.Add(this);
             _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Put where it is, not moved there: drawn at its real placement from now on, and the rest of the current fixed
+    /// step does not start drawing it from where it was (reparenting, pool returns, activation, level placement).
+    /// </summary>
+    internal void Placed()
+    {
+        var time = SceneObject.World.Time;
+        _movedInStep = NoStep;
+        _placedInStep = time.InFixedStep ? time.FixedStepCount : NoStep;
+    }
+
+    // Called before a local value changes. A change inside a fixed step is motion in it: the first one keeps the pose
+    // the step started from. Any other change puts the transform where it now is.
+    private void Moving()
+    {
+        var time = SceneObject.World.Time;
+        if (!time.InFixedStep)
+        {
+            _movedInStep = NoStep;
+            return;
+        }
+
+        var step = time.FixedStepCount;
+        if (_movedInStep == step || _placedInStep == step)
+        {
+            return;
+        }
+
+        _stepStartPosition = _localPosition;
+        _stepStartRotation = _localRotation;
+        _stepStartScale = _localScale;
+        _movedInStep = step;
+    }
+
+    private bool InterpolatesNow()
+    {
+        var time = SceneObject.World.Time;
+        return _movedInStep != NoStep && _movedInStep == time.FixedStepCount && !time.InFixedStep;
+    }
+
+    // Returns whether the drawn placement differs from the real one, so a chain with nothing stepped in it costs a walk up.
+    private bool Drawn(out Matrix4x4 matrix, out Quaternion rotation)
+    {
+        var own = InterpolatesNow();
+        var parentMoved = false;
+        var parentMatrix = Matrix4x4.Identity;
+        var parentRotation = Quaternion.Identity;
+        if (Parent is not null)
+        {
+            parentMoved = Parent.Drawn(out parentMatrix, out parentRotation);
+        }
+
+        if (!own && !parentMoved)
+        {
+            matrix = LocalToWorldMatrix;
+            rotation = _rotation;
+            return false;
+        }
+
+        Matrix4x4 local;
+        Quaternion localRotation;
+        if (own)
+        {
+            var f = SceneObject.World.Time.FixedStepFraction;
+            localRotation = Quaternion.Slerp(_stepStartRotation, _localRotation, f);
+            local = Matrix4x4.CreateScale(Vector3.Lerp(_stepStartScale, _localScale, f))
+                * Matrix4x4.CreateFromQuaternion(localRotation)
+                * Matrix4x4.CreateTranslation(Vector3.Lerp(_stepStartPosition, _localPosition, f));
+        }
+        else
+        {
+            localRotation = _localRotation;
+            local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        }
+
+        if (Parent is null)
+        {
+            matrix = local;
+            rotation = localRotation;
+        }
+        else
+        {
+            matrix = local * parentMatrix;
+            rotation = Quaternion.Normalize(parentRotation * localRotation);
+        }
+
+        return true;
     }
 
     private void Changed() => MarkDirty(reparented: false);

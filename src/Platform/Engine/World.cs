@@ -1,5 +1,9 @@
 using System.Numerics;
 using CarryOn.Platform.Bundles;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Engine;
@@ -21,6 +25,7 @@ public sealed class World : IDisposable
     private ResourceLoader? _resources;
     private Application? _application;
     private BundleCache? _bundleCache;
+    private int _loadingScene;
 
     /// <param name="inputSource">Where input comes from; none means nothing is ever pressed.</param>
     /// <param name="logSinks">Where the log goes; with none given it goes to the console.</param>
@@ -31,6 +36,7 @@ public sealed class World : IDisposable
         Log = logSinks.Length == 0 ? new Log(new ConsoleLogSink()) : new Log(logSinks);
         Lifecycle = new SceneLifecycle(this);
         Routines = new RoutineScheduler(this);
+        Log.ExceptionLogged = OnExceptionLogged;
         _current = this;
     }
 
@@ -63,6 +69,13 @@ public sealed class World : IDisposable
     public bool IsBuildingScene => Lifecycle.IsBuilding;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// What stopped this world: the first resource file found faulty while it ran, or the first exception while a
+    /// scene was being loaded (a start that failed). It is logged, and <see cref="Application.Quit"/> is requested,
+    /// so the loop that steps the world ends instead of running frames on a game that never started.
+    /// </summary>
+    public Exception? Fault { get; private set; }
 
     /// <summary>Loads resources by path from the resource folder (by default "resources" beside the executable).</summary>
     public ResourceLoader Resources => _resources ??= new ResourceLoader(this, ResourceLoader.DefaultRootPath);
@@ -405,8 +418,34 @@ public sealed class World : IDisposable
     {
         ThrowIfDisposed();
         List<SceneObject> roots = null!;
-        BuildScene(() => roots = ObjectCopier.Copy(this, scene, null));
+        _loadingScene++;
+        try
+        {
+            BuildScene(() => roots = ObjectCopier.Copy(this, scene, null));
+        }
+        finally
+        {
+            _loadingScene--;
+        }
+
         return roots;
+    }
+
+    private void OnExceptionLogged(Exception exception)
+    {
+        if (Fault is not null)
+        {
+            return;
+        }
+
+        var resourceFault = ResourceFormatException.FindIn(exception);
+        if (resourceFault is null && _loadingScene == 0)
+        {
+            return;
+        }
+
+        Fault = resourceFault ?? exception;
+        Application.Quit();
     }
 
     private static SceneObject? Find(SceneObject sceneObject, string name)

@@ -18,5 +18,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Visible, on an object active in the hierarchy and not destroyed.</summary>
     public bool IsDrawn => Visible && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    public Matrix4x4 WorldMatrix => Transform.LocalToWorldMatrix;
+    /// <summary>The placement it is drawn at this frame, between fixed steps for what moves in them.</summary>
+    public Matrix4x4 DrawnMatrix => Transform.DrawnLocalToWorldMatrix;
 }

@@ -17,4 +17,32 @@ public sealed class ResourceFormatException : Exception
     public string Location { get; }
 
     public string Problem { get; }
+
+    /// <summary>The resource fault behind <paramref name="exception"/>: itself, or one it wraps (an invocation, an aggregate, an inner exception).</summary>
+    public static ResourceFormatException? FindIn(Exception? exception)
+    {
+        for (var depth = 0; exception is not null && depth < 32; depth++)
+        {
+            switch (exception)
+            {
+                case ResourceFormatException fault:
+                    return fault;
+                case AggregateException aggregate:
+                    foreach (var inner in aggregate.InnerExceptions)
+                    {
+                        if (FindIn(inner) is { } found)
+                        {
+                            return found;
+                        }
+                    }
+
+                    return null;
+                default:
+                    exception = exception.InnerException;
+                    break;
+            }
+        }
+
+        return null;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Platform.Resources;
@@ -7,8 +8,9 @@ namespace CarryOn.Platform.Resources;
 /// <summary>
 /// Loads resources of one world by path, without extension, from its resource folder: "Data/PoolHelper" is
 /// Data/PoolHelper.json (a data asset or a template), "GUI/Sprites/coin" is GUI/Sprites/coin.png (a picture).
-/// Loaded assets are cached by path. A path with no file gives null; a malformed file throws
-/// <see cref="ResourceFormatException"/> and leaves the cache as it was.
+/// Loaded assets are cached by path. A path with no file gives null; so does one that is not a resource path (empty,
+/// rooted, with backslashes, or with an empty, "." or ".." part, which could reach outside the folder), with a
+/// warning naming it. A malformed file throws <see cref="ResourceFormatException"/> and leaves the cache as it was.
 /// </summary>
 public sealed class ResourceLoader
 {
@@ -48,7 +50,11 @@ public sealed class ResourceLoader
     /// <exception cref="InvalidOperationException">The file holds another kind of asset than <typeparamref name="T"/>.</exception>
     public T? Load<T>(string path) where T : class
     {
-        ThrowIfInvalid(path);
+        if (!IsResourcePath(path))
+        {
+            return null;
+        }
+
         var asset = LoadAny(path);
         switch (asset)
         {
@@ -63,10 +69,13 @@ public sealed class ResourceLoader
         }
     }
 
-    /// <summary>Starts loading <paramref name="path"/>; the request completes on a later frame, before routines resume.</summary>
+    /// <summary>
+    /// Starts loading <paramref name="path"/>; the request completes on a later frame, before routines resume, with
+    /// no asset when there is none, as <see cref="Load{T}"/> gives.
+    /// </summary>
     public ResourceRequest<T> LoadAsync<T>(string path) where T : class
     {
-        ThrowIfInvalid(path);
+        ArgumentNullException.ThrowIfNull(path);
         // Asked between frames, the next frame to run is already a later one.
         var frame = World.IsInFrame ? World.Time.FrameCount : World.Time.FrameCount - 1;
         var request = new ResourceRequest<T>(this, path, frame);
@@ -76,7 +85,7 @@ public sealed class ResourceLoader
 
     internal static bool IsValidPath(string path, out string? problem)
     {
-        problem = path.Length == 0 ? "a resource path cannot be empty"
+        problem = path.Length == 0 ? "'' is not a resource path: it is empty"
             : Path.IsPathRooted(path) || path.StartsWith('/') ? $"'{path}' is not a resource path: it must be relative to the resource folder"
             : path.Contains('\\', StringComparison.Ordinal) ? $"'{path}' is not a resource path: use '/' between folders"
             : path.Split('/').Any(static part => part is "" or "." or "..") ? $"'{path}' is not a resource path: it has an empty, '.' or '..' part"
@@ -89,7 +98,12 @@ public sealed class ResourceLoader
     /// <summary>The roots of the scene at <paramref name="path"/>, made in a store of their own, for the world to copy.</summary>
     internal List<SceneObject> ReadScene(string path)
     {
-        ThrowIfInvalid(path);
+        ArgumentNullException.ThrowIfNull(path);
+        if (!IsValidPath(path, out var problem))
+        {
+            throw new FileNotFoundException($"There is no scene '{path}': {problem}.");
+        }
+
         var file = FileFor(path, ".json");
         if (!File.Exists(file))
         {
@@ -197,12 +211,17 @@ public sealed class ResourceLoader
 
     private string FileFor(string path, string extension) => Path.Combine(_rootPath, path + extension);
 
-    private static void ThrowIfInvalid(string path)
+    // Paths come from data as well as code (a panel's icon, a bundle's key), so one that is not a resource path is a
+    // missing resource rather than a crash of whoever asked.
+    private bool IsResourcePath(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (!IsValidPath(path, out var problem))
+        if (IsValidPath(path, out var problem))
         {
-            throw new ArgumentException(problem, nameof(path));
+            return true;
         }
+
+        World.Log.Warning($"Resource not found: {problem}.");
+        return false;
     }
 }

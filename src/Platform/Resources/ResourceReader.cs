@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Platform.Resources;
 

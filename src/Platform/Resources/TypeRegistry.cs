@@ -1,5 +1,6 @@
 using System.Reflection;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Platform.Resources;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Services;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.UI;
 

@@ -1,4 +1,5 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.UI;
 

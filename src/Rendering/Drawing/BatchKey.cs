@@ -1,4 +1,4 @@
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Rendering.Drawing;

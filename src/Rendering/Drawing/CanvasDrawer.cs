@@ -1,8 +1,9 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.UI;
 using Raylib_cs;
-using Color = CarryOn.Platform.Engine.Color;
+using Color = CarryOn.Platform.Engine.Maths.Color;
 using Image = CarryOn.Platform.UI.Image;
 
 namespace CarryOn.Rendering.Drawing;

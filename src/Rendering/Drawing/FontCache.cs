@@ -1,4 +1,4 @@
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using Raylib_cs;
 
 namespace CarryOn.Rendering.Drawing;

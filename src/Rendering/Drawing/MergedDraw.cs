@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using CarryOn.Platform.Graphics;
 using CarryOn.Rendering.Meshes;
 using Raylib_cs;
-using Color = CarryOn.Platform.Engine.Color;
+using Color = CarryOn.Platform.Engine.Maths.Color;
 
 namespace CarryOn.Rendering.Drawing;
 

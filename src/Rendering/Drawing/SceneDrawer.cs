@@ -1,10 +1,11 @@
 using System.Numerics;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Rendering.Meshes;
 using Raylib_cs;
-using Color = CarryOn.Platform.Engine.Color;
+using Color = CarryOn.Platform.Engine.Maths.Color;
 
 namespace CarryOn.Rendering.Drawing;
 
@@ -54,7 +55,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         var view = ViewMath.View(camera);
         var projection = ViewMath.Perspective(camera, (float)width / Math.Max(height, 1));
-        var eye = camera.Transform.Position;
+        var eye = camera.Transform.DrawnPosition;
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -128,7 +129,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             var (shape, scale) = UnitShapes.Split(renderer.Mesh);
-            var world = Matrix4x4.CreateScale(scale) * renderer.WorldMatrix;
+            var world = Matrix4x4.CreateScale(scale) * renderer.DrawnMatrix;
             var material = renderer.Material;
             // A picture may carry its own transparency, so textured surfaces go with the see-through ones, after the rest.
             var seeThrough = material.Color.A < 1f || material.Texture is not null;
@@ -237,7 +238,7 @@ internal sealed class SceneDrawer : IDisposable
             surface.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrDefault(material.Texture);
             surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(material.Color);
             _shader.SetSurface(_shader.Single, material.Emissive, material.Unlit);
-            var transform = ViewMath.ToLibrary(renderer.WorldMatrix);
+            var transform = ViewMath.ToLibrary(renderer.DrawnMatrix);
             for (var m = 0; m < model.MeshCount; m++)
             {
                 Raylib.DrawMesh(model.Meshes[m], surface, transform);

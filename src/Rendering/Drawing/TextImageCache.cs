@@ -1,7 +1,7 @@
 using System.Numerics;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using Raylib_cs;
-using Color = CarryOn.Platform.Engine.Color;
+using Color = CarryOn.Platform.Engine.Maths.Color;
 
 namespace CarryOn.Rendering.Drawing;
 

@@ -43,7 +43,8 @@ public static class ViewMath
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
-    public static Matrix4x4 View(Camera camera) => View(camera.Transform.Position, camera.Transform.Rotation);
+    /// <summary>The view the camera is drawn from this frame, between fixed steps when it moves in them.</summary>
+    public static Matrix4x4 View(Camera camera) => View(camera.Transform.DrawnPosition, camera.Transform.DrawnRotation);
 
     public static Matrix4x4 Perspective(Camera camera, float aspect) => Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 

@@ -1,4 +1,4 @@
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using Raylib_cs;
 
 namespace CarryOn.Rendering.Input;

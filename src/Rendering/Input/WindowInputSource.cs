@@ -1,5 +1,5 @@
 using System.Numerics;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using Raylib_cs;
 
 namespace CarryOn.Rendering.Input;

@@ -5,6 +5,7 @@ using CarryOn.Framework.Tests.Backend.Fixtures;
 using CarryOn.Framework.Tests.Bundles.Fixtures;
 using CarryOn.Platform.Bundles;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Promises;
 
 namespace CarryOn.Framework.Tests.Bundles;

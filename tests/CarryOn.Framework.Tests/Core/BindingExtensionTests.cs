@@ -1,6 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
 
 namespace CarryOn.Framework.Tests.Core;
 

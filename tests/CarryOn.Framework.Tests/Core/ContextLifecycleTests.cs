@@ -3,7 +3,11 @@ using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Providers.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Context;
+using CarryOn.Platform.Injection.Events;
+using CarryOn.Platform.Injection.Signals;
 
 namespace CarryOn.Framework.Tests.Core;
 

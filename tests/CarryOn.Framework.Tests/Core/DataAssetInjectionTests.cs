@@ -2,7 +2,9 @@ using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Framework.Tests.Core;

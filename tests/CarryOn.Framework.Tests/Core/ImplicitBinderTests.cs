@@ -5,7 +5,8 @@ using CarryOn.Framework.Tests.Core.Implicit.Broken;
 using CarryOn.Framework.Tests.Core.Implicit.Mediators;
 using CarryOn.Framework.Tests.Core.Implicit.Precedence;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Tests.Core;
 

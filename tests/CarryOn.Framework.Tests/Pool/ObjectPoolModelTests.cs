@@ -3,6 +3,7 @@ using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Framework.Tests.Pool.Fixtures;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Framework.Tests.Pool;
 

@@ -2,7 +2,6 @@ using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Providers.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
 using CarryOn.Framework.Tests.Providers.Fixtures;
-using CarryOn.Platform.Engine;
 
 namespace CarryOn.Framework.Tests.Providers;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Framework.Tests.Screens.Fixtures;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.UI;
 
@@ -57,14 +59,19 @@ public sealed class ConfirmPanelTests : FrameworkTestBase
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("no-such-icon")]
-    public void An_icon_name_that_does_not_resolve_leaves_the_image_without_a_picture_sized_to_nothing(string? icon)
+    [InlineData(null, false)]
+    [InlineData("no-such-icon", false)]
+    [InlineData("../../Screens/ConfirmPanel", true)]
+    [InlineData("..\\..\\confirm", true)]
+    [InlineData("/confirm", true)]
+    public void An_icon_name_that_does_not_resolve_leaves_the_image_without_a_picture_sized_to_nothing(string? icon, bool notAResourcePath)
     {
         var panel = Open(new ConfirmPanelVo { Icon = icon });
 
         Assert.Null(panel.Icon!.Sprite);
         Assert.Equal(Vector2.Zero, panel.Icon.Rect!.SizeDelta);
+        Assert.Empty(Host.Errors);
+        Assert.Equal(notAResourcePath, Host.LogSink.Messages(LogLevel.Warning).Any(w => w.Contains($"'GUI/Sprites/{icon}' is not a resource path", StringComparison.Ordinal)));
     }
 
     [Theory]

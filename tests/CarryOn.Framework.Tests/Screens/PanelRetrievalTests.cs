@@ -2,6 +2,7 @@ using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Framework.Tests.Screens.Fixtures;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Framework.Tests.Screens;
 
@@ -63,21 +64,24 @@ public sealed class PanelRetrievalTests : ScreenSceneTestBase
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_key_without_a_template_is_reported_and_leaves_every_panel_as_it_was(bool syncLoad)
+    [InlineData(true, "Missing")]
+    [InlineData(false, "Missing")]
+    [InlineData(true, "../../resources/Screens/Gameplay")]
+    [InlineData(false, "../../resources/Screens/Gameplay")]
+    [InlineData(false, "")]
+    public void A_key_without_a_template_is_reported_and_leaves_every_panel_as_it_was(bool syncLoad, string key)
     {
         BuildScene(syncLoad);
         Open("Gameplay");
         Host.Step(2);
 
-        Open("Missing");
+        Open(key);
         Host.Step(2);
 
-        Assert.Equal(["LoadFromResources! Panel not found!! Missing"], Host.Errors);
+        Assert.Equal(["LoadFromResources! Panel not found!! " + key], Host.Errors);
         Assert.Equal(["Gameplay"], Live(0));
         Assert.Equal(["Gameplay"], Model.CurrentPanels.Select(vo => vo.Key));
-        Assert.DoesNotContain("Creating Panel Missing", Infos);
+        Assert.DoesNotContain($"Creating Panel {key}", Infos);
         Assert.Equal(syncLoad ? 0 : 2, Infos.Count(line => line == "Return successful = True"));
     }
 

@@ -23,7 +23,7 @@ public sealed class CsvReaderTests
     [InlineData("\"a\",b\n1,2", "\"a\"=1 | b=2")]
     [InlineData("a,b,c\n1,\"x,2", "a=1,\"x | b=2")]
     [InlineData("a,b,c\nx\"y,\"z\",w", "a=x\"y | b=z | c=w")]
-    public void KeyedRows(string text, string expected)
+    public void Keyed_rows(string text, string expected)
     {
         var rows = CsvReader.ReadCSVText(text);
         Assert.NotNull(rows);
@@ -35,7 +35,7 @@ public sealed class CsvReaderTests
     [InlineData("a,b\n", "0=a | 1=b")]
     [InlineData(",a\nb,,\n", "0=b | 1= | 2=")]
     [InlineData("\"q\"\"\",2\n\n", "0=q\" | 1=2")]
-    public void RawRows(string text, string expected)
+    public void Raw_rows(string text, string expected)
     {
         var rows = CsvReader.ReadCSVRawText(text);
         Assert.NotNull(rows);
@@ -46,7 +46,7 @@ public sealed class CsvReaderTests
     [InlineData("")]
     [InlineData("a,b")]
     [InlineData("\"a,b\"")]
-    public void TextsWithoutASecondLineGiveNoResult(string text)
+    public void Texts_without_a_second_line_give_no_result(string text)
     {
         Assert.Null(CsvReader.ReadCSVText(text));
         Assert.Null(CsvReader.ReadCSVRawText(text));
@@ -61,11 +61,11 @@ public sealed class CsvReaderTests
     [InlineData("\"a", "\"a")]
     [InlineData("a\"", "a\"")]
     [InlineData("\"\"a\"\"", "\"a\"")]
-    public void UnquoteDropsOnlyOneEnclosingPair(string? field, string? expected) =>
+    public void Unquote_drops_only_one_enclosing_pair(string? field, string? expected) =>
         Assert.Equal(expected, CsvReader.UnquoteString(field));
 
     [Fact]
-    public void FilesAreReadWholeWithTheirByteOrderMark()
+    public void Files_are_read_whole_with_their_byte_order_mark()
     {
         var path = Path.Combine(Path.GetTempPath(), "csv-" + Guid.NewGuid().ToString("N") + ".csv");
         File.WriteAllText(path, "name,size\r\nbag,\"1,5\"\r\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
@@ -86,11 +86,11 @@ public sealed class CsvReaderTests
     }
 
     [Fact]
-    public void MissingFileRaisesTheFileError() =>
+    public void Missing_file_raises_the_file_error() =>
         Assert.Throws<FileNotFoundException>(() => CsvReader.ReadCSV(Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".csv")));
 
     [Fact]
-    public void LinearSplitterMatchesThePatternOnGeneratedLines()
+    public void Linear_splitter_matches_the_pattern_on_generated_lines()
     {
         const string alphabet = ",,,\"\"\"ab ";
         var random = new Random(20260101);

@@ -2,8 +2,9 @@ using System.Numerics;
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.UI;
+using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests.Utility;
 
@@ -42,10 +43,10 @@ public sealed class CustomButtonTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TheListIsFoundAmongTheAncestors() => Assert.Same(_list, _button.Scroll);
+    public void The_list_is_found_among_the_ancestors() => Assert.Same(_list, _button.Scroll);
 
     [Fact]
-    public void AReleaseBeforeTheHoldTimeIsAPress()
+    public void A_release_before_the_hold_time_is_a_press()
     {
         _host.Input.Press(_host.Frame, OnButton);
         _host.StepSeconds(0.4f);
@@ -58,7 +59,7 @@ public sealed class CustomButtonTests : IDisposable
     }
 
     [Fact]
-    public void HoldingPastTheHoldTimeIsOneLongPressAndNoPressAndItsClickGoesNoFurther()
+    public void Holding_past_the_hold_time_is_one_long_press_and_no_press_and_its_click_goes_no_further()
     {
         _host.Input.Press(_host.Frame, OnButton);
         _host.StepSeconds(0.43f);
@@ -74,7 +75,7 @@ public sealed class CustomButtonTests : IDisposable
     }
 
     [Fact]
-    public void AVerticalDragPastTheThresholdCancelsTheLongPressAndScrollsTheList()
+    public void A_vertical_drag_past_the_threshold_cancels_the_long_press_and_scrolls_the_list()
     {
         var content = _list.Content!;
         var before = content.AnchoredPosition.Y;
@@ -96,7 +97,7 @@ public sealed class CustomButtonTests : IDisposable
     }
 
     [Fact]
-    public void ASidewaysDragKeepsTheLongPressAndIsNoPress()
+    public void A_sideways_drag_keeps_the_long_press_and_is_no_press()
     {
         _host.Input.Drag(_host.Frame, _host.Frame + 5, OnButton, OnButton + new Vector2(200, 0));
         _host.Input.Press(_host.Frame + 6, OnButton + new Vector2(200, 0));
@@ -108,7 +109,7 @@ public sealed class CustomButtonTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheButtonCancelsTheLongPress()
+    public void Leaving_the_button_cancels_the_long_press()
     {
         _host.Input.Press(_host.Frame, OnButton).MoveTo(_host.Frame + 2, new Vector2(540, 1700));
         _host.StepSeconds(1f);
@@ -117,7 +118,7 @@ public sealed class CustomButtonTests : IDisposable
     }
 
     [Fact]
-    public void ANewPressSchedulesOnlyOneLongPress()
+    public void A_new_press_schedules_only_one_long_press()
     {
         _host.Input.Press(_host.Frame, OnButton).Release(_host.Frame + 10).Press(_host.Frame + 12, OnButton);
         _host.StepSeconds(2f);

@@ -1,6 +1,8 @@
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Signals;
 using CarryOn.Platform.Services;
 
 namespace CarryOn.Framework.Tests.Utility;
@@ -23,7 +25,7 @@ public sealed class DebugOptionsModelRegisterCommandTests : IDisposable
     public void Dispose() => DebugOptions.Current = _previous;
 
     [Fact]
-    public void WithThePanelOnTheBoundModelBecomesAnOptionContainerOnce()
+    public void With_the_panel_on_the_bound_model_becomes_an_option_container_once()
     {
         var options = DebugOptions.Current = new DebugOptions(isEnabled: true);
 
@@ -37,7 +39,7 @@ public sealed class DebugOptionsModelRegisterCommandTests : IDisposable
     }
 
     [Fact]
-    public void WithThePanelOffNothingIsAdded()
+    public void With_the_panel_off_nothing_is_added()
     {
         var options = DebugOptions.Current = new DebugOptions(isEnabled: false);
 

@@ -1,8 +1,9 @@
 using System.Runtime.Serialization;
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Serialization;
+using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests.Utility;
 
@@ -28,7 +29,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void ASaveComesBackFromTheNamedFileInThePersistentFolder()
+    public void A_save_comes_back_from_the_named_file_in_the_persistent_folder()
     {
         var saves = Saves<SaveSlot>();
         saves.Save(Slot("first", 3, 2), "slot");
@@ -42,14 +43,14 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void AMissingSaveGivesNothingAndSaysSo()
+    public void A_missing_save_gives_nothing_and_says_so()
     {
         Assert.Null(Saves<SaveSlot>().Load("never"));
         Assert.Equal(["SaveFileDidntFound"], _logSink.Messages(LogLevel.Info));
     }
 
     [Fact]
-    public void ASmallerSaveOverALargerOneLoadsTheSmallerAndLeavesNoOldBytesBehind()
+    public void A_smaller_save_over_a_larger_one_loads_the_smaller_and_leaves_no_old_bytes_behind()
     {
         var saves = Saves<SaveSlot>();
         saves.Save(Slot(new string('x', 5000), 9, 40), "slot");
@@ -66,7 +67,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatFailsPartWayLeavesTheOldSaveWholeAndNoTemporaryFile()
+    public void A_save_that_fails_part_way_leaves_the_old_save_whole_and_no_temporary_file()
     {
         var saves = Saves<SaveHolder>();
         saves.Save(new SaveHolder { item = new SaveItem { label = "kept", weight = 2.5 } }, "slot");
@@ -80,7 +81,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashDoesNotStopTheNextSave()
+    public void A_temporary_file_left_by_a_crash_does_not_stop_the_next_save()
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(_folder + "/slot.mvc.tmp", "half a save from a crash, and longer than the next one will be");
@@ -93,7 +94,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void AFileOfAnotherTypeIsAnInvalidTypeErrorNamingTheFileAndBothTypes()
+    public void A_file_of_another_type_is_an_invalid_type_error_naming_the_file_and_both_types()
     {
         Saves<OtherSave>().Save(new OtherSave { coins = 7 }, "slot");
 
@@ -112,7 +113,7 @@ public sealed class SaveSystemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DangerousRoots))]
-    public void AFileNamingADangerousRootTypeIsRefusedWithoutMakingIt(string className, string library)
+    public void A_file_naming_a_dangerous_root_type_is_refused_without_making_it(string className, string library)
     {
         WriteFile("slot", NrbfPayload.RootOfType(className, library));
 
@@ -122,7 +123,7 @@ public sealed class SaveSystemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DangerousRoots))]
-    public void AMemberNamingAnotherTypeIsADamageErrorWithoutMakingIt(string className, string library)
+    public void A_member_naming_another_type_is_a_damage_error_without_making_it(string className, string library)
     {
         WriteFile("slot", NrbfPayload.MemberOfType(typeof(SaveHolder), "item", className, library));
 
@@ -132,7 +133,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void AnArrayClaimingMoreItemsThanTheFileHoldsIsADamageError()
+    public void An_array_claiming_more_items_than_the_file_holds_is_a_damage_error()
     {
         WriteFile("slot", NrbfPayload.HugeIntArray(typeof(SaveScores), "scores", int.MaxValue - 64));
 
@@ -146,7 +147,7 @@ public sealed class SaveSystemTests : IDisposable
     [InlineData(0.5)]
     [InlineData(0.95)]
     [InlineData(-1.0)]
-    public void ATruncatedFileIsADamageErrorAndStaysAsItWas(double keep)
+    public void A_truncated_file_is_a_damage_error_and_stays_as_it_was(double keep)
     {
         var saves = Saves<SaveSlot>();
         saves.Save(Slot("whole", 4, 3), "slot");
@@ -163,7 +164,7 @@ public sealed class SaveSystemTests : IDisposable
     [InlineData("not a save at all")]
     [InlineData("\u0000\u0001\u0002\u0003")]
     [InlineData("\u0000\u0001\u0000\u0000\u0000\u00ff\u00ff\u00ff\u00ff\u0001\u0000\u0000\u0000\u0000\u0000\u0000\u0000\u0063")]
-    public void GarbageIsADamageError(string content)
+    public void Garbage_is_a_damage_error(string content)
     {
         WriteFile("slot", content.Select(c => (byte)c).ToArray());
 
@@ -180,7 +181,7 @@ public sealed class SaveSystemTests : IDisposable
     [InlineData("/tmp/slot", "U+002F")]
     [InlineData("sub\\slot", "U+005C")]
     [InlineData("nul\0slot", "U+0000")]
-    public void NamesThatAreNotPlainFileNamesAreRefusedOnSaveAndLoad(string name, string reason)
+    public void Names_that_are_not_plain_file_names_are_refused_on_save_and_load(string name, string reason)
     {
         var saves = Saves<SaveSlot>();
 

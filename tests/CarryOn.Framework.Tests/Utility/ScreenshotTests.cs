@@ -1,8 +1,10 @@
 using System.Text.RegularExpressions;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Graphics;
+using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests.Utility;
 
@@ -37,7 +39,7 @@ public sealed partial class ScreenshotTests : IDisposable
     private string StoreShots => Path.GetFullPath(Path.Combine(_root, "screenshots"));
 
     [Fact]
-    public void ScreenshotNamesCarryTheScreenSizeAndTheSecondsAndMilliseconds()
+    public void Screenshot_names_carry_the_screen_size_and_the_seconds_and_milliseconds()
     {
         var at = new DateTime(2024, 6, 1, 10, 20, 30, 45);
 
@@ -51,7 +53,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void TheCaptureRoutineWaitsAndThenWritesTheWholeScreenAndLogsItsName()
+    public void The_capture_routine_waits_and_then_writes_the_whole_screen_and_logs_its_name()
     {
         var capture = _host.CreateObject<ScreenCapture>("Capture");
         capture.StartRoutine(capture.CaptureScreen());
@@ -69,7 +71,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void StoreShotNamesAreBuiltFromTheNumberThePlatformTheSizeAndTheTime()
+    public void Store_shot_names_are_built_from_the_number_the_platform_the_size_and_the_time()
     {
         var name = ScreenshotTaker.ScreenShotName("/game/data", 12, "IOS_iPad_LANDSCAPE+", 2048, 1536, new DateTime(2024, 6, 1, 9, 5, 7));
 
@@ -77,7 +79,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstSetWithTheValuesWhenMadeIsEightShotsNumberedOneAndTheNumberSurvivesARestart()
+    public void The_first_set_with_the_values_when_made_is_eight_shots_numbered_one_and_the_number_survives_a_restart()
     {
         var taker = _host.CreateObject<ScreenshotTaker>("Shots");
         taker.takeHiResShot = true;
@@ -103,7 +105,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void HoldingTheKeyForThreeFramesTakesThreeFullSetsNumberedInTurn()
+    public void Holding_the_key_for_three_frames_takes_three_full_sets_numbered_in_turn()
     {
         var taker = _host.CreateObject<ScreenshotTaker>("Shots");
         taker.iOSRes = [12, 8, 14, 8, 16, 9, 20, 12, 16, 12, 22, 16];
@@ -129,7 +131,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void TheNumberGoesOnFromTheStoredCounter()
+    public void The_number_goes_on_from_the_stored_counter()
     {
         _host.World.Application.Settings.SetInt("PhotoNumber", 41);
         var taker = _host.CreateObject<ScreenshotTaker>("Shots");
@@ -143,7 +145,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void ThePortraitSetTurnsEachPairAndEnlargeScalesTheOtherShotsButOnlyTheIOSNames()
+    public void The_portrait_set_turns_each_pair_and_enlarge_scales_the_other_shots_but_only_the_iOS_names()
     {
         var taker = _host.CreateObject<ScreenshotTaker>("Shots");
         taker.iOSRes = [12, 8, 14, 8, 16, 9, 20, 12, 16, 12, 22, 16];
@@ -170,7 +172,7 @@ public sealed partial class ScreenshotTests : IDisposable
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 6)]
-    public void TransparentShotsKeepAnAlphaChannel(bool transparent, byte pngColourType)
+    public void Transparent_shots_keep_an_alpha_channel(bool transparent, byte pngColourType)
     {
         var taker = _host.CreateObject<ScreenshotTaker>("Shots");
         taker.screenshot_iOS = false;
@@ -184,7 +186,7 @@ public sealed partial class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void WithoutACameraTheSetFailsOnceWithAClearError()
+    public void Without_a_camera_the_set_fails_once_with_a_clear_error()
     {
         _host.World.Destroy(_host.World.FindObject("Main Camera")!);
         _host.Step();

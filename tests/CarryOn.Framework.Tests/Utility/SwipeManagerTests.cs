@@ -1,6 +1,6 @@
 using System.Numerics;
 using CarryOn.Framework.Utility;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests.Utility;
 
@@ -33,7 +33,7 @@ public sealed class SwipeManagerTests : IDisposable
     [Theory]
     [InlineData(99f, false)]
     [InlineData(100f, true)]
-    public void ATouchCountsAsASwipeFromTheMinimumLength(float pixels, bool swiped)
+    public void A_touch_counts_as_a_swipe_from_the_minimum_length(float pixels, bool swiped)
     {
         Finger(Start, Start + new Vector2(pixels, 0), moveFrames: 5);
 
@@ -52,7 +52,7 @@ public sealed class SwipeManagerTests : IDisposable
     [InlineData(-150, 150, SwipeDirection.DownLeft)]
     [InlineData(-150, 0, SwipeDirection.Left)]
     [InlineData(-150, -150, SwipeDirection.UpLeft)]
-    public void ASwipeReportsItsDirectionOnTheScreenWithItsWholeRecord(float dx, float dy, SwipeDirection expected)
+    public void A_swipe_reports_its_direction_on_the_screen_with_its_whole_record(float dx, float dy, SwipeDirection expected)
     {
         var end = Start + new Vector2(dx, dy);
         Finger(Start, end, moveFrames: 6);
@@ -89,7 +89,7 @@ public sealed class SwipeManagerTests : IDisposable
     [InlineData(157.49f, false, SwipeDirection.DownLeft)]
     [InlineData(157.5f, false, SwipeDirection.Down)]
     [InlineData(180f, false, SwipeDirection.Down)]
-    public void EachDirectionStartsAtItsBoundaryAngle(float angle, bool towardsRight, SwipeDirection expected) =>
+    public void Each_direction_starts_at_its_boundary_angle(float angle, bool towardsRight, SwipeDirection expected) =>
         Assert.Equal(expected, SwipeManager.DirectionOfAngle(angle, towardsRight));
 
     [Theory]
@@ -103,11 +103,11 @@ public sealed class SwipeManagerTests : IDisposable
     [InlineData(0.3824f, -0.9240f, SwipeDirection.Up)]
     [InlineData(1e-6f, 1f, SwipeDirection.Down)]
     [InlineData(1e-6f, -1f, SwipeDirection.Up)]
-    public void TheDirectionOfAMovementInScreenPixels(float x, float y, SwipeDirection expected) =>
+    public void The_direction_of_a_movement_in_screen_pixels(float x, float y, SwipeDirection expected) =>
         Assert.Equal(expected, SwipeManager.DirectionOf(new Vector2(x, y)));
 
     [Fact]
-    public void ATouchHeldStillRaisesTheLongPressOnceAndThenNoSwipe()
+    public void A_touch_held_still_raises_the_long_press_once_and_then_no_swipe()
     {
         _host.Input.Touch(_host.Frame, 0, Start);
         _host.StepSeconds(0.5f);
@@ -125,7 +125,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ALongPressThatThenMovesFarStillGivesNoSwipe()
+    public void A_long_press_that_then_moves_far_still_gives_no_swipe()
     {
         _host.Input.Touch(_host.Frame, 0, Start);
         _host.StepSeconds(0.6f);
@@ -140,7 +140,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ATouchThatMovedFarIsNoLongPressEvenBackAtItsStart()
+    public void A_touch_that_moved_far_is_no_long_press_even_back_at_its_start()
     {
         _host.Input.Touch(_host.Frame, 0, Start);
         _host.Step();
@@ -157,7 +157,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFirstTouchIsTracked()
+    public void Only_the_first_touch_is_tracked()
     {
         _host.Input.Touch(_host.Frame, 1, Start).Touch(_host.Frame, 2, Start);
         _host.Step();
@@ -171,7 +171,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ACanceledTouchReportsNothing()
+    public void A_canceled_touch_reports_nothing()
     {
         _host.Input.Touch(_host.Frame, 0, Start);
         _host.Step();
@@ -185,7 +185,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheMouseSwipesToo()
+    public void The_mouse_swipes_too()
     {
         _host.Input.Drag(_host.Frame, _host.Frame + 4, Start, Start + new Vector2(0, -200));
         _host.Step(7);
@@ -194,7 +194,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondTouchKeepsTheOldDirectionUntilItMoves()
+    public void A_second_touch_keeps_the_old_direction_until_it_moves()
     {
         Finger(Start, Start + new Vector2(-200, 0), moveFrames: 3);
         _host.Input.Touch(_host.Frame, 0, new Vector2(10, 10));
@@ -207,7 +207,7 @@ public sealed class SwipeManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheTextFormOfASwipe()
+    public void The_text_form_of_a_swipe()
     {
         var swipe = new SwipeAction
         {

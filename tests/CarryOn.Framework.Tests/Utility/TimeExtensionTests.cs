@@ -25,7 +25,7 @@ public sealed class TimeExtensionTests
     [InlineData(730.0 * 24, "2 years ago")]
     [InlineData(800.0 * 24, "2 years ago")]
     [InlineData(4000.0 * 24, "10 years ago")]
-    public void HowLongAgoAMomentWas(double hoursAgo, string expected)
+    public void How_long_ago_a_moment_was(double hoursAgo, string expected)
     {
         var lastUpdate = hoursAgo == 0 ? 0 : (Now - TimeSpan.FromHours(hoursAgo) - DateTimeOffset.UnixEpoch).TotalMilliseconds;
         if (hoursAgo == 1.0)
@@ -40,7 +40,7 @@ public sealed class TimeExtensionTests
     }
 
     [Fact]
-    public void TheTimeOfDayFollowsTheCulturesShortFormat()
+    public void The_time_of_day_follows_the_cultures_short_format()
     {
         var lastUpdate = (Now - TimeSpan.FromHours(2) - DateTimeOffset.UnixEpoch).TotalMilliseconds;
 
@@ -51,7 +51,7 @@ public sealed class TimeExtensionTests
     }
 
     [Fact]
-    public void TheTimeIsWholeMillisecondsSinceTheEpoch()
+    public void The_time_is_whole_milliseconds_since_the_epoch()
     {
         Assert.Equal(0, TimeExtension.GetTime(DateTimeOffset.UnixEpoch.AddTicks(9_999)));
         Assert.Equal(1_717_243_200_001, TimeExtension.GetTime(Now.AddTicks(19_999)));

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests.Utility;
 
@@ -19,7 +20,7 @@ public sealed class TouchSimulatorTests : IDisposable
     }
 
     [Fact]
-    public void PressMoveHoldAndReleaseOfTheMouseAreOneTouchOfFingerZero()
+    public void Press_move_hold_and_release_of_the_mouse_are_one_touch_of_finger_zero()
     {
         var f = _host.Frame;
         _host.Input.Press(f, new Vector2(10, 20)).MoveTo(f + 2, new Vector2(40, 60)).Release(f + 4);
@@ -43,7 +44,7 @@ public sealed class TouchSimulatorTests : IDisposable
     }
 
     [Fact]
-    public void AReleaseAfterAMoveInTheSameFrameCarriesTheLastMovement()
+    public void A_release_after_a_move_in_the_same_frame_carries_the_last_movement()
     {
         var f = _host.Frame;
         _host.Input.Press(f, new Vector2(10, 10)).MoveTo(f + 1, new Vector2(15, 10)).Release(f + 1);
@@ -58,7 +59,7 @@ public sealed class TouchSimulatorTests : IDisposable
     }
 
     [Fact]
-    public void RealTouchesComeFirstAndTheSimulatedOneLast()
+    public void Real_touches_come_first_and_the_simulated_one_last()
     {
         var f = _host.Frame;
         _host.Input.Touch(f, 3, new Vector2(100, 100)).Press(f, new Vector2(5, 5));
@@ -71,7 +72,7 @@ public sealed class TouchSimulatorTests : IDisposable
     }
 
     [Fact]
-    public void ANewPressStartsFromNothingAfterTheSimulatedTouchWasDropped()
+    public void A_new_press_starts_from_nothing_after_the_simulated_touch_was_dropped()
     {
         var f = _host.Frame;
         _host.Input.Press(f, new Vector2(10, 10)).Release(f + 1).Press(f + 3, new Vector2(90, 90)).MoveTo(f + 4, new Vector2(91, 90));

@@ -14,14 +14,14 @@ public sealed class VectorExtensionsTests
     [InlineData(3, true, true)]
     [InlineData(4, true, true)]
     [InlineData(5, false, false)]
-    public void IntegerBoundsIncludeTheLowEndAndFloatBoundsNeither(int value, bool inIntegers, bool inFloats)
+    public void Integer_bounds_include_the_low_end_and_float_bounds_neither(int value, bool inIntegers, bool inFloats)
     {
         Assert.Equal(inIntegers, (2, 5).ContainsInBetween(value));
         Assert.Equal(inFloats, new Vector2(2, 5).ContainsInBetween(value));
     }
 
     [Fact]
-    public void ComponentsTakenInTheNamedOrder()
+    public void Components_taken_in_the_named_order()
     {
         Assert.Equal(new Vector2(1, 3), V3.ToVector2ByXZ());
         Assert.Equal(new Vector2(1, 2), V3.ToVector2ByXY());
@@ -32,7 +32,7 @@ public sealed class VectorExtensionsTests
     }
 
     [Fact]
-    public void ComponentsPlacedOnTheNamedAxesInOrder()
+    public void Components_placed_on_the_named_axes_in_order()
     {
         Assert.Equal(new Vector3(4, 5, 0), V2.ToVector3OnXY());
         Assert.Equal(new Vector3(4, 0, 5), V2.ToVector3OnXZ());
@@ -43,7 +43,7 @@ public sealed class VectorExtensionsTests
     }
 
     [Fact]
-    public void ProductsAndScales()
+    public void Products_and_scales()
     {
         Assert.Equal(new Vector3(2, 4, 6), V3.MultipliedBy(2));
         Assert.Equal(new Vector3(8, 10, 0), V2.MultipliedBy(2));
@@ -52,7 +52,7 @@ public sealed class VectorExtensionsTests
     }
 
     [Fact]
-    public void ReplacementsAndSums()
+    public void Replacements_and_sums()
     {
         Assert.Equal(new Vector2(9, 5), V2.WithX(9));
         Assert.Equal(new Vector2(4, 9), V2.WithY(9));

@@ -6,6 +6,8 @@ using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.Splines;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Framework.Pool.Abstract;
+using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Controller;
 using CarryOn.Game.Model;
 using CarryOn.Game.Tests.Fixtures;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Splines;
 
 namespace CarryOn.Game.Tests.Controller;

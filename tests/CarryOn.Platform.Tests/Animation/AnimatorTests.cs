@@ -1,7 +1,9 @@
 using System.Numerics;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Animation;
 

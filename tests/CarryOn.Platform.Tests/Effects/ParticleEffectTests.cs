@@ -1,6 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Effects;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Effects;
 

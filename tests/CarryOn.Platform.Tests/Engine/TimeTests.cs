@@ -1,5 +1,5 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Engine;
 

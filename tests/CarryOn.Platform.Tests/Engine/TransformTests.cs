@@ -1,6 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Maths;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Engine;
 

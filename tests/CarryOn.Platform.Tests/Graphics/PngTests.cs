@@ -2,8 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Graphics;
 

@@ -201,6 +201,44 @@ public sealed class DynamicsTests : IDisposable
         Assert.InRange(box.Transform.Position.Z, 4.99f, 5.01f);
     }
 
+    // A body moves with the speed it has at the start of a step; drag then takes its share, down to a stop.
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(10f, 0.8f)]
+    [InlineData(35f, 0.3f)]
+    [InlineData(50f, 0f)]
+    [InlineData(400f, 0f)]
+    public void Drag_keeps_one_minus_drag_times_the_step_of_the_speed_each_step(float drag, float kept)
+    {
+        var box = _scene.Box("Box", Vector3.Zero, Vector3.One);
+        var body = _scene.Body(box, gravity: false);
+        body.Drag = drag;
+        body.Velocity = new Vector3(4f, 0f, 0f);
+
+        _scene.Step();
+        Assert.Equal(4f * PhysicsScene.FixedStep, box.Transform.Position.X, 4);
+        Assert.Equal(4f * kept, body.Velocity.X, 4);
+
+        _scene.Step();
+        Assert.Equal(4f * PhysicsScene.FixedStep * (1f + kept), box.Transform.Position.X, 4);
+        Assert.Equal(4f * kept * kept, body.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void Drag_set_on_a_moving_body_slows_it_from_the_next_step()
+    {
+        var box = _scene.Box("Box", Vector3.Zero, Vector3.One);
+        var body = _scene.Body(box, gravity: false);
+        body.Velocity = new Vector3(0f, 0f, 2f);
+        _scene.Step(3);
+        Assert.Equal(2f, body.Velocity.Z, 4);
+
+        body.Drag = 25f;
+        _scene.Step();
+
+        Assert.Equal(1f, body.Velocity.Z, 4);
+    }
+
     [Fact]
     public void A_bad_size_is_logged_and_leaves_the_collider_out_until_mended()
     {

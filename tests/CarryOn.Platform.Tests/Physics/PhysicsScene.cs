@@ -1,7 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Physics;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Physics;
 

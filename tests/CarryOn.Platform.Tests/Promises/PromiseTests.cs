@@ -10,7 +10,7 @@ public sealed class PromiseTests : IDisposable
     public void Dispose() => _unhandled.Dispose();
 
     [Fact]
-    public void HandlersRunInsideResolveInAttachOrderAndLateOnesAtOnce()
+    public void Handlers_run_inside_resolve_in_attach_order_and_late_ones_at_once()
     {
         var calls = new List<string>();
         var promise = new Promise();
@@ -31,7 +31,7 @@ public sealed class PromiseTests : IDisposable
     [InlineData(true, false, "Cannot reject a promise that is already Resolved.")]
     [InlineData(false, true, "Cannot resolve a promise that is already Rejected.")]
     [InlineData(false, false, "Cannot reject a promise that is already Rejected.")]
-    public void SecondSettleFailsNamingTheState(bool resolveFirst, bool resolveSecond, string message)
+    public void Second_settle_fails_naming_the_state(bool resolveFirst, bool resolveSecond, string message)
     {
         var promise = new Promise<int>();
         promise.Catch(_ => { });
@@ -43,7 +43,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void ThenWaitsForAReturnedPromiseAndTransformsValues()
+    public void Then_waits_for_a_returned_promise_and_transforms_values()
     {
         var inner = new Promise<int>();
         var outer = new Promise();
@@ -60,7 +60,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void RejectionSkipsResolveHandlersAndReachesCatch()
+    public void Rejection_skips_resolve_handlers_and_reaches_catch()
     {
         var calls = new List<string>();
         var failure = new InvalidOperationException("boom");
@@ -77,7 +77,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingHandlerRejectsTheNextPromise()
+    public void A_throwing_handler_rejects_the_next_promise()
     {
         Exception? caught = null;
         var promise = new Promise();
@@ -95,7 +95,7 @@ public sealed class PromiseTests : IDisposable
     [InlineData(false, true, "no next step")]
     [InlineData(true, false, "A promise handler returned null instead of a promise.")]
     [InlineData(true, true, "no next step")]
-    public void AHandlerThatMakesNoPromiseRejectsTheChainWithWhy(bool withValue, bool throws, string message)
+    public void A_handler_that_makes_no_promise_rejects_the_chain_with_why(bool withValue, bool throws, string message)
     {
         Exception? caught = null;
         var outer = new Promise();
@@ -110,7 +110,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void RejectionAtTheEndOfAChainIsReportedOnce()
+    public void Rejection_at_the_end_of_a_chain_is_reported_once()
     {
         var failure = new InvalidOperationException("lost");
         var promise = new Promise<int>();
@@ -122,7 +122,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void RejectionOfAPromiseWithoutHandlersIsReported()
+    public void Rejection_of_a_promise_without_handlers_is_reported()
     {
         var failure = new InvalidOperationException("nobody listens");
         new Promise().Reject(failure);
@@ -130,7 +130,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void ChainBuiltOnAnAlreadyRejectedPromiseReportsOnlyAtDoneWithoutHandler()
+    public void Chain_built_on_an_already_rejected_promise_reports_only_at_done_without_handler()
     {
         var failure = new InvalidOperationException("early");
         Exception? caught = null;
@@ -144,7 +144,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingDoneHandlerIsReported()
+    public void A_throwing_done_handler_is_reported()
     {
         var promise = new Promise<int>();
         promise.Done(_ => throw new FormatException("in done"));
@@ -153,7 +153,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAListenerAnUnhandledRejectionFailsTheSettlingCall()
+    public void Without_a_listener_an_unhandled_rejection_fails_the_settling_call()
     {
         _unhandled.Dispose();
         var failure = new InvalidOperationException("loud");
@@ -167,7 +167,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void FailingHandlersDoNotKeepTheOthersFromRunningAndAreAllRaised()
+    public void Failing_handlers_do_not_keep_the_others_from_running_and_are_all_raised()
     {
         _unhandled.Dispose();
         var calls = new List<string>();
@@ -183,7 +183,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void ProgressReachesHandlersAndChildrenUntilSettled()
+    public void Progress_reaches_handlers_and_children_until_settled()
     {
         var seen = new List<float>();
         var promise = new Promise<int>();
@@ -199,7 +199,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void ProgressOfAPromiseReturnedByAHandlerReachesTheChain()
+    public void Progress_of_a_promise_returned_by_a_handler_reaches_the_chain()
     {
         var seen = new List<float>();
         var inner = new Promise<int>();
@@ -216,7 +216,7 @@ public sealed class PromiseTests : IDisposable
     [InlineData(-0.01f)]
     [InlineData(1.01f)]
     [InlineData(float.NaN)]
-    public void ProgressOutsideZeroToOneIsRefused(float progress)
+    public void Progress_outside_zero_to_one_is_refused(float progress)
     {
         var promise = new Promise();
         Assert.Throws<ArgumentOutOfRangeException>(() => promise.ReportProgress(progress));
@@ -224,7 +224,7 @@ public sealed class PromiseTests : IDisposable
     }
 
     [Fact]
-    public void AllResolvesAfterEveryPromiseAndRejectsWithTheFirstFailure()
+    public void All_resolves_after_every_promise_and_rejects_with_the_first_failure()
     {
         var a = new Promise();
         var b = new Promise();

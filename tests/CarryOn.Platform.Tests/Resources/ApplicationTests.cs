@@ -1,4 +1,5 @@
-using CarryOn.Platform.Engine.Testing;
+
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Resources;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Tests.Resources;
@@ -93,12 +96,30 @@ public sealed class DataAssetLoadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Data/PoolHelper.json")]
-    [InlineData("../outside")]
-    [InlineData("/etc/passwd")]
-    [InlineData("Data//Twice")]
-    public void A_path_that_is_not_a_resource_path_is_refused(string path) =>
-        Assert.Throws<ArgumentException>(() => _folder.Resources.Load<SampleAsset>(path));
+    [InlineData("Data/PoolHelper.json", "leave out the file extension")]
+    [InlineData("", "it is empty")]
+    [InlineData("..", "it has an empty, '.' or '..' part")]
+    [InlineData("../outside", "it has an empty, '.' or '..' part")]
+    [InlineData("Data/../../outside", "it has an empty, '.' or '..' part")]
+    [InlineData("/etc/passwd", "it must be relative to the resource folder")]
+    [InlineData("..\\..\\outside", "use '/' between folders")]
+    [InlineData("Data\\Status", "use '/' between folders")]
+    [InlineData("Data//Twice", "it has an empty, '.' or '..' part")]
+    public void A_path_that_is_not_a_resource_path_is_not_found_at_once_or_later_with_a_warning_naming_it(string path, string reason)
+    {
+        _folder.Write("Data/Status", """{ "type": "SampleAsset" }""");
+        var warning = $"Resource not found: '{path}' is not a resource path: {reason}.";
+        Assert.Null(_folder.Resources.Load<SampleAsset>(path));
+        Assert.Equal([warning], _folder.Host.LogSink.Messages(LogLevel.Warning));
+
+        var request = _folder.Resources.LoadAsync<SampleAsset>(path);
+        _folder.Host.Step();
+        Assert.True(request.IsDone);
+        Assert.Null(request.Asset);
+        Assert.Null(request.Error);
+        Assert.Equal([warning, warning], _folder.Host.LogSink.Messages(LogLevel.Warning));
+        Assert.Null(_folder.Host.World.Fault);
+    }
 
     [Fact]
     public void Asking_for_another_kind_of_asset_than_the_file_holds_says_what_it_is()

@@ -1,5 +1,6 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Resources;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Resources;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Resources;
 

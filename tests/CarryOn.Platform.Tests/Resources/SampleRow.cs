@@ -1,4 +1,5 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Platform.Tests.Resources;
 

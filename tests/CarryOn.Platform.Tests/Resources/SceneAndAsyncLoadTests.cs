@@ -1,5 +1,7 @@
 using System.Collections;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Resources;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Tests.Resources;

@@ -8,7 +8,7 @@ namespace CarryOn.Platform.Tests.Serialization;
 public sealed class NrbfRoundTripTests
 {
     [Fact]
-    public void EveryKindOfMemberComesBack()
+    public void Every_kind_of_member_comes_back()
     {
         var shared = new SaveChild { Label = "shared", Value = 5 };
         shared.Next = shared;
@@ -76,7 +76,7 @@ public sealed class NrbfRoundTripTests
     }
 
     [Fact]
-    public void DefaultsAndNullsComeBack()
+    public void Defaults_and_nulls_come_back()
     {
         var loaded = RoundTrip(new SaveRecord());
 
@@ -91,7 +91,7 @@ public sealed class NrbfRoundTripTests
     }
 
     [Fact]
-    public void ALongChainOfReferencesComesBackWithoutDeepRecursion()
+    public void A_long_chain_of_references_comes_back_without_deep_recursion()
     {
         var head = new SaveChild { Value = 0 };
         var tail = head;
@@ -112,7 +112,7 @@ public sealed class NrbfRoundTripTests
     }
 
     [Fact]
-    public void TheStreamIsTheRecordFormatWithTypesAndMemberNames()
+    public void The_stream_is_the_record_format_with_types_and_member_names()
     {
         using var stream = new MemoryStream();
         NrbfWriter.Write(stream, new SaveRecord { Level = 1, Child = new SaveChild(), Color = SaveColor.Green });
@@ -135,7 +135,7 @@ public sealed class NrbfRoundTripTests
     }
 
     [Fact]
-    public void AnotherRootTypeIsAnInvalidTypeNamingBoth()
+    public void Another_root_type_is_an_invalid_type_naming_both()
     {
         var bytes = Bytes(new OtherRecord { Value = 1 });
 
@@ -151,7 +151,7 @@ public sealed class NrbfRoundTripTests
     [InlineData(0.5)]
     [InlineData(0.9)]
     [InlineData(0.999)]
-    public void ATruncatedPayloadIsADamageError(double keep)
+    public void A_truncated_payload_is_a_damage_error(double keep)
     {
         var bytes = Bytes(new SaveRecord { Name = "truncate me", Scores = [1, 2, 3], Child = new SaveChild() });
         var cut = bytes.AsSpan(0, (int)(bytes.Length * keep)).ToArray();
@@ -162,7 +162,7 @@ public sealed class NrbfRoundTripTests
     }
 
     [Fact]
-    public void GarbageIsADamageError()
+    public void Garbage_is_a_damage_error()
     {
         var random = new Random(7);
         for (var i = 0; i < 200; i++)
@@ -181,7 +181,7 @@ public sealed class NrbfRoundTripTests
     }
 
     [Fact]
-    public void ASmallerSaveOverALargerOneReadsBackTheSmallerAndStopsAtItsEnd()
+    public void A_smaller_save_over_a_larger_one_reads_back_the_smaller_and_stops_at_its_end()
     {
         using var file = new MemoryStream();
         NrbfWriter.Write(file, new SaveRecord { Name = new string('x', 500), Scores = new int[100], Int = 1 });
@@ -203,7 +203,7 @@ public sealed class NrbfRoundTripTests
     [Theory]
     [InlineData("Label", "Lobel", "has a member 'Lobel'")]
     [InlineData("Value", "Valu_", "has a member 'Valu_'")]
-    public void StoredMembersThatDoNotFitTheTypeAreRefused(string member, string renamed, string message)
+    public void Stored_members_that_do_not_fit_the_type_are_refused(string member, string renamed, string message)
     {
         var bytes = Bytes(new SaveChild { Label = "a", Value = 1 });
         var at = bytes.AsSpan().IndexOf(Encoding.ASCII.GetBytes(member));
@@ -217,7 +217,7 @@ public sealed class NrbfRoundTripTests
     [Theory]
     [InlineData(int.MaxValue)]
     [InlineData(-1)]
-    public void AListWhoseCountDoesNotFitItsItemsIsRefusedWithoutReservingIt(int damagedCount)
+    public void A_list_whose_count_does_not_fit_its_items_is_refused_without_reserving_it(int damagedCount)
     {
         var bytes = Bytes(new SaveRecord { Counts = [.. Enumerable.Range(100, 11)] });
         ReadOnlySpan<byte> sizeThenVersion = [11, 0, 0, 0, 0, 0, 0, 0];
@@ -233,7 +233,7 @@ public sealed class NrbfRoundTripTests
 
     [Theory]
     [MemberData(nameof(UnsupportedRecords.Cases), MemberType = typeof(UnsupportedRecords))]
-    public void GraphsThatCannotBeReadBackAreRefusedBeforeWriting(object graph, string named)
+    public void Graphs_that_cannot_be_read_back_are_refused_before_writing(object graph, string named)
     {
         using var stream = new MemoryStream();
 

@@ -1,6 +1,6 @@
-using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.Tests.Engine;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Services;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Splines;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Splines;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
 using CarryOn.Platform.Tests.Engine;
 using CarryOn.Platform.Tweens;
+using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Tweens;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Rendering.Drawing;
 
 namespace CarryOn.Rendering.Tests.Drawing;

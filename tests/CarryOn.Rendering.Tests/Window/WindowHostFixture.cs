@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Testing;
 
 namespace CarryOn.Rendering.Tests.Window;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.UI;
 using CarryOn.Rendering.Drawing;
@@ -72,6 +73,52 @@ public sealed class WindowRendererTests : IDisposable
         host.Renderer.Release(target);
         camera.TargetTexture = null;
         Assert.Throws<ObjectDisposedException>(() => host.Renderer.ReadPixels(target, withAlpha: false));
+    }
+
+    [Fact]
+    public void A_camera_moved_in_fixed_steps_is_drawn_moving_in_the_frames_between_them()
+    {
+        if (!_fixture.Available(_output))
+        {
+            return;
+        }
+
+        var host = _fixture.Host!;
+        var time = host.World.Time;
+        var camera = MakeCamera();
+        camera.SceneObject.AddComponent<SidewaysInFixedUpdate>();
+        var box = Make("White box");
+        box.Transform.Position = new Vector3(0f, 0f, 10f);
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshShape.Box(new Vector3(1f));
+        renderer.Material = new Material { Color = Color.White, Unlit = true };
+        var target = host.Renderer.CreateRenderTarget(160, 120);
+        camera.TargetTexture = target;
+
+        // Slowed down, so that several frames fall between two physics steps however fast the window draws.
+        time.TimeScale = 0.25f;
+        var frames = new List<(long Step, float Column)>();
+        try
+        {
+            while (frames.Count < 400 && frames.Select(f => f.Step).Distinct().Count() < 4)
+            {
+                host.RunFrame();
+                frames.Add((time.FixedStepCount, BoxColumn(host.Renderer.ReadPixels(target, withAlpha: false))));
+            }
+        }
+        finally
+        {
+            time.TimeScale = 1f;
+            camera.TargetTexture = null;
+            host.Renderer.Release(target);
+        }
+
+        // Between the second and the third step seen (the first may have started before the camera moved).
+        var between = frames.Where(f => f.Step == frames.Select(g => g.Step).Distinct().ElementAt(2)).Select(f => f.Column).ToList();
+        Assert.True(between.Count >= 2, $"Only {between.Count} frame(s) fell between two physics steps.");
+        Assert.True(
+            between[0] - between[^1] > 3f,
+            $"Between two steps the camera moving right should be drawn further right each frame, so the box further left; its column went {string.Join(", ", between.Select(c => c.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}.");
     }
 
     [Fact]
@@ -154,6 +201,26 @@ public sealed class WindowRendererTests : IDisposable
         Assert.True(close, $"Expected {expected} at the {where}, found {actual}.");
     }
 
+    // The mean column of the white box's pixels.
+    private static float BoxColumn(PixelImage image)
+    {
+        var (sum, count) = (0f, 0);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (image.GetPixel(x, y).G > 0.9f)
+                {
+                    sum += x;
+                    count++;
+                }
+            }
+        }
+
+        Assert.True(count > 0, "The white box should be in view.");
+        return sum / count;
+    }
+
     private Camera MakeCamera()
     {
         var camera = Make("Camera").AddComponent<Camera>();
@@ -167,6 +234,11 @@ public sealed class WindowRendererTests : IDisposable
         var made = _fixture.Host!.World.CreateObject(name);
         _made.Add(made);
         return made;
+    }
+
+    private sealed class SidewaysInFixedUpdate : Behaviour
+    {
+        protected override void FixedUpdate() => Transform.Position += new Vector3(0.4f, 0f, 0f);
     }
 
     private sealed class CaptureInUpdate : Behaviour

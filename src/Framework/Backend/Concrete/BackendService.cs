@@ -1,6 +1,9 @@
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Promises;
 
 namespace CarryOn.Framework.Backend.Concrete;

@@ -1,7 +1,9 @@
 using System.Reflection;
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
+using CarryOn.Platform.Injection.Events;
 
 namespace CarryOn.Framework.Backend.Concrete;
 

@@ -1,5 +1,5 @@
 using CarryOn.Framework.Backend.Abstract;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Framework.Backend.Concrete;
 

@@ -4,7 +4,8 @@ using System.Text;
 using System.Text.Json;
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Framework.Providers.Abstract;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Routines;
 
 namespace CarryOn.Framework.Backend.Concrete;
 

@@ -4,7 +4,9 @@ using CarryOn.Framework.Bundles.Abstract;
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Platform.Bundles;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Promises;
 
 namespace CarryOn.Framework.Bundles.Concrete;

@@ -1,5 +1,7 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Core.Abstract;
 

@@ -1,4 +1,5 @@
-using CarryOn.Platform.Injection;
+
+using CarryOn.Platform.Injection.Signals;
 
 namespace CarryOn.Framework.Core.Concrete;
 

@@ -1,6 +1,6 @@
 using CarryOn.Framework.Core.Abstract;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Core.Concrete;
 

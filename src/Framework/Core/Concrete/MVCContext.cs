@@ -2,7 +2,11 @@ using CarryOn.Framework.Core.Abstract;
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Providers.Concrete;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Context;
+using CarryOn.Platform.Injection.Events;
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Core.Concrete;
 

@@ -1,5 +1,5 @@
 using CarryOn.Framework.Pool.Abstract;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Core.Concrete;
 

@@ -1,5 +1,6 @@
 using CarryOn.Framework.Pool.Abstract;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Core.Concrete;
 

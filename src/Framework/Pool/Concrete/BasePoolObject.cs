@@ -1,5 +1,6 @@
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Framework.Pool.Concrete;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Routines;
 
 namespace CarryOn.Framework.Providers.Abstract;
 

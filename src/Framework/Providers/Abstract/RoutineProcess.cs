@@ -1,6 +1,7 @@
 using System.Collections;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Engine.Routines;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Providers.Abstract;
 

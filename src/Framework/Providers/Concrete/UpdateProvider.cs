@@ -1,7 +1,9 @@
 using System.Collections;
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Routines;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Providers.Concrete;
 

@@ -1,4 +1,5 @@
-using CarryOn.Platform.Injection;
+
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Screens.Abstract;
 

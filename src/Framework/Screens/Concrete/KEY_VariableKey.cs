@@ -1,5 +1,5 @@
 using CarryOn.Framework.Screens.Abstract;
-using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Framework.Screens.Concrete;

@@ -1,5 +1,9 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Screens.Concrete;
 

@@ -1,7 +1,10 @@
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Screens.Concrete;
 

@@ -1,6 +1,7 @@
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Screens.Abstract;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Commands;
 
 namespace CarryOn.Framework.Screens.Concrete;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using CarryOn.Framework.Screens.Abstract;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Screens.Concrete;
 

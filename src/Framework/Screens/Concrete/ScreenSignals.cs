@@ -1,6 +1,6 @@
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Signals;
 
 namespace CarryOn.Framework.Screens.Concrete;
 

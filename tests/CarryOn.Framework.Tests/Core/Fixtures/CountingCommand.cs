@@ -1,4 +1,5 @@
-using CarryOn.Platform.Injection;
+
+using CarryOn.Platform.Injection.Commands;
 
 namespace CarryOn.Framework.Tests.Core.Fixtures;
 

@@ -1,5 +1,5 @@
 using CarryOn.Framework.Core.Concrete;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Tests.Core.Fixtures;
 

@@ -1,5 +1,5 @@
 using CarryOn.Framework.Core.Abstract;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Framework.Tests.Core.Fixtures;

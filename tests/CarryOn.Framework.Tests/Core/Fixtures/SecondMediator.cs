@@ -1,5 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Tests.Core.Fixtures;
 

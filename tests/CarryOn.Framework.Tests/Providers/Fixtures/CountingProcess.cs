@@ -1,5 +1,5 @@
 using CarryOn.Framework.Providers.Abstract;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Tests.Providers.Fixtures;
 

@@ -1,6 +1,6 @@
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Providers.Concrete;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Tests.Screens.Fixtures;
 

@@ -5,9 +5,11 @@ using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Testing;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Engine.Logging;
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
+using CarryOn.Testing;
 
 namespace CarryOn.Game.Tests.Views.Fixtures;
 

@@ -1,5 +1,5 @@
 using CarryOn.Framework.Core.Concrete;
-using CarryOn.Platform.Injection;
+using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Tests.Core.Implicit.Broken;
 

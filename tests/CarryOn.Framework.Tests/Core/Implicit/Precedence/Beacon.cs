@@ -1,4 +1,6 @@
-using CarryOn.Platform.Injection;
+
+using CarryOn.Platform.Injection.Bindings;
+using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
 

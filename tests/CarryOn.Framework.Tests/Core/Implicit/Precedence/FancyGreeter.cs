@@ -1,4 +1,5 @@
-using CarryOn.Platform.Injection;
+
+using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
 

@@ -1,6 +1,0 @@
-namespace CarryOn.Platform.Engine;
-
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}

@@ -1,8 +1,0 @@
-namespace CarryOn.Platform.Engine;
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

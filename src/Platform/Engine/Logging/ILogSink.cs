@@ -1,0 +1,6 @@
+namespace CarryOn.Platform.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace CarryOn.Platform.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

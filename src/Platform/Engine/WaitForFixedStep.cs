@@ -1,7 +1,0 @@
-namespace CarryOn.Platform.Engine;
-
-/// <summary>Yield to resume after the next fixed step (after the current one when yielded from FixedUpdate).</summary>
-public sealed class WaitForFixedStep
-{
-    public static WaitForFixedStep Instance { get; } = new();
-}

@@ -1,7 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-/// <summary>Marks the constructor the binder uses when a type has several.</summary>
-[AttributeUsage(AttributeTargets.Constructor, Inherited = true)]
-public sealed class ConstructAttribute : Attribute
-{
-}

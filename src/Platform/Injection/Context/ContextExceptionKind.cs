@@ -1,0 +1,6 @@
+namespace CarryOn.Platform.Injection.Context;
+
+public enum ContextExceptionKind
+{
+    NoMediationBinder,
+}

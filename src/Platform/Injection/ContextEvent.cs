@@ -1,7 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-/// <summary>Event keys a context dispatches on its own dispatcher.</summary>
-public enum ContextEvent
-{
-    Start,
-}

@@ -1,6 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-public enum ContextExceptionKind
-{
-    NoMediationBinder,
-}

@@ -1,7 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-/// <summary>Runs on a singleton the binder created when its binding is removed.</summary>
-[AttributeUsage(AttributeTargets.Method, Inherited = true)]
-public sealed class DeconstructAttribute : Attribute
-{
-}

@@ -1,6 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-public class EventSequencer : SignalCommandBinder, ISequencer
-{
-    public override ICommandBinding Bind(object key) => base.Bind(key).InSequence();
-}

@@ -1,6 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-/// <summary>A command binder whose bindings always run their commands in sequence.</summary>
-public interface ISequencer : ICommandBinder
-{
-}

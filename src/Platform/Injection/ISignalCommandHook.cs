@@ -1,7 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-/// <summary>What a signal calls, after its listeners, to run the commands bound to it.</summary>
-internal interface ISignalCommandHook
-{
-    void OnDispatch(BaseSignal signal, object?[] arguments);
-}

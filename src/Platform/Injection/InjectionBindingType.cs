@@ -1,9 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-public enum InjectionBindingType
-{
-    /// <summary>A new instance for every request.</summary>
-    Default,
-    Singleton,
-    Value,
-}

@@ -1,0 +1,9 @@
+namespace CarryOn.Platform.Injection.Mediation;
+
+public enum MediationExceptionKind
+{
+    MediatorMappedToItself,
+    NullMediator,
+    MissingMediatorType,
+    MissingViewType,
+}

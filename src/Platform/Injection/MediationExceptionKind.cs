@@ -1,9 +1,0 @@
-namespace CarryOn.Platform.Injection;
-
-public enum MediationExceptionKind
-{
-    MediatorMappedToItself,
-    NullMediator,
-    MissingMediatorType,
-    MissingViewType,
-}

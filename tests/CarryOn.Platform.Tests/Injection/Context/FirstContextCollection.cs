@@ -1,0 +1,8 @@
+namespace CarryOn.Platform.Tests.Injection.Context;
+
+/// <summary>Tests that use the process-wide first-context slot run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FirstContextCollection
+{
+    public const string Name = "First context";
+}
