@@ -17,12 +17,13 @@ public static class FinishLineRule
         if (plan.Trolley is { Prop: var trolley })
         {
             var place = $"$.fields.SceneObjectVos[{trolley.Index}]._objectPosition";
-            foreach (var miss in sweep.MissedTrolley)
+            if (sweep.MissedTrolley is [var first, ..] misses)
             {
-                var passes = float.IsFinite(miss.SuitcaseSide) ? $"passes {miss.SuitcaseSide:0.##} outside the trigger's side" : "never comes level with it";
-                yield return new LevelProblem(file, place, 
-                    Invariant($"the finish does not point the line at the trolley: with the runner at offset {miss.Side:0.##}, suitcase {miss.Suitcase + 1} of a full line {passes} ") +
-                    Invariant($"before the runner stops; the path's last stretch heads {miss.Heading:0.#}° off +z; run it straight along +z with the trolley straight ahead"));
+                var passes = float.IsFinite(first.SuitcaseSide) ? $"passes {first.SuitcaseSide:0.##} outside the trigger's side" : "never comes level with it";
+                yield return new LevelProblem(file, place,
+                    Invariant($"the finish does not point the line at the trolley: from {misses.Count} of the lane's offsets ({misses[0].Side:0.##} to {misses[^1].Side:0.##}) some of a line of {first.Line} miss it; ") +
+                    Invariant($"with the runner at offset {first.Side:0.##}, suitcase {first.Suitcase + 1} {passes} before the runner stops; ") +
+                    Invariant($"the path's last stretch heads {first.Heading:0.#}° off +z; run it straight along +z with the trolley straight ahead"));
             }
         }
 

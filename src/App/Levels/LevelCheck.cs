@@ -160,6 +160,7 @@ public static class LevelCheck
             var sweep = LineSweep.Run(LevelPlan.Build(path, placed, pool, shapes));
             problems.AddRange(LineHazardRule.Check(file, sweep));
             problems.AddRange(FinishLineRule.Check(file, sweep));
+            problems.AddRange(RisingPickupRule.Check(file, sweep));
             onPlan?.Invoke(number, file, sweep);
         }
 

@@ -10,12 +10,16 @@ namespace CarryOn.App.Levels;
 /// </summary>
 public sealed class LevelPlan
 {
+    private readonly float[] _suitcases;
+
     private LevelPlan(PathTable path, IReadOnlyList<PlacedProp> props, IReadOnlyList<LaneFootprint> hazards, IReadOnlyList<Vector3> controlPoints)
     {
         Path = path;
         Props = props;
         Hazards = hazards;
         ControlPoints = controlPoints;
+        Suitcases = props.Where(prop => IsSuitcase(prop.Key)).Select(prop => (prop, path.Locate(Flat(prop.Position)).Along)).OrderBy(item => item.Along).ToList();
+        _suitcases = Suitcases.Select(item => item.Along).ToArray();
     }
 
     public PathTable Path { get; }
@@ -29,7 +33,25 @@ public sealed class LevelPlan
     /// <summary>The trolley prop and its trigger's corners seen from above, when the level has a trolley whose template has one.</summary>
     public (PlacedProp Prop, Vector2[] Corners)? Trolley { get; private init; }
 
-    public int SuitcaseCount => Props.Count(prop => IsSuitcase(prop.Key));
+    public int SuitcaseCount => _suitcases.Length;
+
+    /// <summary>The suitcases laid out on the lane, by their distance along the path.</summary>
+    public IReadOnlyList<(PlacedProp Prop, float Along)> Suitcases { get; }
+
+    /// <summary>
+    /// The longest line a runner at <paramref name="along"/> can carry: every suitcase laid out before it or within
+    /// reach of the line's front (a carried suitcase picks up those it touches), up to a full line.
+    /// </summary>
+    public int LongestLine(float along)
+    {
+        var count = 0;
+        while (count < _suitcases.Length && count < LineFacts.FullLine && _suitcases[count] <= along + SuitcaseLine.Reach(count) + LineFacts.SuitcaseHalfDepth)
+        {
+            count++;
+        }
+
+        return count;
+    }
 
     /// <param name="templates">The template path of each pool key, as the pool configuration gives it.</param>
     public static LevelPlan Build(SplinePath path, IReadOnlyList<PlacedProp> props, IReadOnlyDictionary<string, string> templates, TemplateShapes shapes)

@@ -1,19 +1,16 @@
+using CarryOn.Game.Model;
+using CarryOn.Game.Views;
+
 namespace CarryOn.App.Levels;
 
 /// <summary>
-/// The suitcase line and the lane as the level rules see them: the line runs along world +z from the runner, the
-/// first suitcase 1.5 ahead and each next one 1 further; the runner keeps within the lane; the road under it is
-/// wider than the lane.
+/// What the level rules add to the lane and the suitcase line of the game: how long a full line is, how wide the
+/// road is under the lane, and how much room the runner and a suitcase take.
 /// </summary>
 public static class LineFacts
 {
-    public const float FirstGap = 1.5f;
-    public const float Gap = 1f;
-
     /// <summary>A full line: as many suitcases as the trolley has places.</summary>
     public const int FullLine = 18;
-
-    public const float LaneHalfWidth = 2.5f;
 
     /// <summary>Half the width of the road's decks: a suitcase whose middle goes past it falls off.</summary>
     public const float RoadHalfWidth = 3.5f;
@@ -22,6 +19,16 @@ public static class LineFacts
     public const float SuitcaseHalfWidth = 0.35f;
     public const float SuitcaseHalfDepth = 0.15f;
 
+    /// <summary>The runner's speeds (running, and on a skate), and how long a picked-up suitcase keeps its height before it turns solid.</summary>
+    public const float RunSpeed = 5f;
+
+    public const float TopSpeed = 8f;
+
+    public const float PickupFloat = CollectableMediator.SolidAfterSeconds;
+
+    /// <summary>How high a lying suitcase floats above the road (its bottom just clears it).</summary>
+    public const float SuitcaseLift = PropKinds.SuitcaseLift;
+
     /// <summary>How far ahead of the runner suitcase <paramref name="index"/> (from 0) of the line runs.</summary>
-    public static float Ahead(int index) => FirstGap + (index * Gap);
+    public static float Ahead(int index) => SuitcaseLine.Reach(index + 1);
 }

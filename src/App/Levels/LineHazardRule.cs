@@ -4,8 +4,9 @@ namespace CarryOn.App.Levels;
 
 /// <summary>
 /// A hazard the runner keeps its own body clear of must not take suitcases from its line: wherever a hazard lies
-/// beside the lane, the path must head close enough to world +z that a full line, running along +z from the runner,
-/// passes beside it too. Likewise a full line must stay on the road on every bend.
+/// beside the lane, the path must head close enough to world +z that the line, running along +z from the runner,
+/// passes beside it too. Likewise the line must stay on the road on every bend. The line is as long as the level
+/// allows at each place (<see cref="LevelPlan.LongestLine"/>).
 /// </summary>
 public static class LineHazardRule
 {
@@ -20,7 +21,7 @@ public static class LineHazardRule
                 file,
                 $"$.fields.SceneObjectVos[{hazard.Prop}]._objectPosition",
                 
-                    Invariant($"{hazard.Key} at {hazard.Along:0.#} along the path ({hazard.SideMin:0.##} to {hazard.SideMax:0.##} across) takes suitcases from a full line the runner keeps clear of it: ") +
+                    Invariant($"{hazard.Key} at {hazard.Along:0.#} along the path ({hazard.SideMin:0.##} to {hazard.SideMax:0.##} across) takes suitcases from a line of {miss.Line} while the runner keeps clear of it: ") +
                     Invariant($"with the runner at {miss.Along:0.##}, offset {miss.Side:0.##}, suitcase {miss.Suitcase + 1} passes at offset {miss.SuitcaseSide:0.##}, ") +
                     Invariant($"because the path heads {miss.Heading:0.#}° off +z there; keep the path along +z beside hazards and bend it where nothing is beside the lane"));
         }
@@ -31,7 +32,7 @@ public static class LineHazardRule
                 file,
                 $"$.fields.SplinePoints[{NearestPoint(plan, stretch.Along)}]",
                 
-                    Invariant($"from {stretch.Along:0.##} to {stretch.Until:0.##} along the path a full line leaves the road: with the runner at {stretch.Along:0.##}, offset {stretch.Side:0.##}, ") +
+                    Invariant($"from {stretch.Along:0.##} to {stretch.Until:0.##} along the path a line of {stretch.Line} leaves the road: with the runner at {stretch.Along:0.##}, offset {stretch.Side:0.##}, ") +
                     Invariant($"suitcase {stretch.Suitcase + 1} is at offset {stretch.SuitcaseSide:0.##}, past the road's edge at ±{LineFacts.RoadHalfWidth}, because the path heads {stretch.Heading:0.#}° off +z; make the bend gentler"));
         }
     }

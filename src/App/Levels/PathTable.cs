@@ -58,6 +58,9 @@ public sealed class PathTable
         return new Vector3(point.X, _heights[i], point.Y);
     }
 
+    /// <summary>The height of the path at <paramref name="along"/>.</summary>
+    public float Height(float along) => _heights[IndexOf(along)];
+
     /// <summary>The heading of the path at <paramref name="along"/>, in degrees off world +z (positive towards +x).</summary>
     public float Heading(float along)
     {
