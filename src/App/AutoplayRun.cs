@@ -35,6 +35,12 @@ public static class AutoplayRun
             session = options.Perf
                 ? new GameSession(resourceRoot: options.Resources, scenePath: scene, logSinks: log)
                 : new GameSession(resourceRoot: options.Resources, scenePath: scene);
+            if (!GameAudio.TryRecord(session.World, options.AudioOut, error))
+            {
+                session.Dispose();
+                return 1;
+            }
+
             autoplay = new AutoplayInput(session.World);
             session.World.Input.Source = autoplay;
         }

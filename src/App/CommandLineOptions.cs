@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using CarryOn.App.CommandLine;
 
 namespace CarryOn.App;
 
@@ -7,24 +10,57 @@ public sealed record CommandLineOptions
 {
     public const string DefaultScene = "Scenes/Game";
 
-    public const string Usage =
-        """
-        Usage: CarryOn [options]
-          --headless         run without a window
-          --frames N         run N frames, then exit
-          --screenshot FILE  write a PNG screenshot of the last frame to FILE
-          --size WxH         open the window at W x H pixels (default 540x960)
-          --scene PATH       load the scene at PATH in the resource folder (default Scenes/Game;
-                             Scenes/Perf for --perf-window)
-          --debug            enable the debug options panel (F1 shows it)
-          --perf-window      measure frames per second of the window: the scene against an empty frame
-          --check-levels     check the level data and report its faults per level; exits 1 if any level fails
-          --resources DIR    use the resource folder DIR (default: the one beside the program)
-          --autoplay         play by itself through synthetic pointer input, level after level
-          --levels N         with --autoplay: stop after N levels and print a line per level
-          --perf             with --headless --autoplay: print simulated frames per second, allocation and load times
-          --help             show this text
-        """;
+    /// <summary>Every option the program takes, in the order the help lists them; a new option is one entry here and one property.</summary>
+    private static readonly CommandLineOption[] All =
+    [
+        CommandLineOption.Flag("--headless", "run without a window", o => o with { Headless = true }),
+        CommandLineOption.Value<int>(
+            "--frames", "N", "run N frames, then exit", ReadCount(0),
+            v => v is null ? "--frames needs a number of frames." : $"--frames needs a whole number of frames of 0 or more, not '{v}'.",
+            (o, v) => o with { Frames = v }),
+        CommandLineOption.Value<string>(
+            "--screenshot", "FILE", "write a PNG screenshot of the last frame to FILE", ReadPath,
+            _ => "--screenshot needs the path of the PNG file to write.",
+            (o, v) => o with { Screenshot = v }),
+        CommandLineOption.Value<(int Width, int Height)>(
+            "--size", "WxH", "open the window at W x H pixels (default 540x960)", ReadSize,
+            v => $"--size needs a width and height in pixels as WxH, such as 540x960, each from 1 to 16384, not '{v}'.",
+            (o, v) => o with { Width = v.Width, Height = v.Height }),
+        CommandLineOption.Value<string>(
+            "--scene", "PATH", "load the scene at PATH in the resource folder (default Scenes/Game; Scenes/Perf for --perf-window)", ReadPath,
+            _ => "--scene needs a scene path in the resource folder, such as Scenes/Sample.",
+            (o, v) => o with { Scene = v }),
+        CommandLineOption.Flag("--debug", "enable the debug options panel (F1 shows it)", o => o with { Debug = true }),
+        CommandLineOption.Flag("--perf-window", "measure frames per second of the window: the scene against an empty frame", o => o with { PerfWindow = true }),
+        CommandLineOption.Flag("--check-levels", "check the level data and report its faults per level; exits 1 if any level fails", o => o with { CheckLevels = true }),
+        CommandLineOption.Value<string>(
+            "--resources", "DIR", "use the resource folder DIR (default: the one beside the program)", ReadPath,
+            _ => "--resources needs the path of a resource folder.",
+            (o, v) => o with { Resources = v }),
+        CommandLineOption.Flag("--autoplay", "play by itself through synthetic pointer input, level after level", o => o with { Autoplay = true }),
+        CommandLineOption.Value<int>(
+            "--levels", "N", "with --autoplay: stop after N levels and print a line per level", ReadCount(1),
+            v => $"--levels needs a whole number of levels of 1 or more, not '{v}'.",
+            (o, v) => o with { Levels = v }),
+        CommandLineOption.Value<string>(
+            "--audio-out", "FILE", "write the mixed sound of the run to FILE as a WAV file (headless runs too)", ReadPath,
+            _ => "--audio-out needs the path of the WAV file to write.",
+            (o, v) => o with { AudioOut = v }),
+        CommandLineOption.Flag("--perf", "with --headless --autoplay: print simulated frames per second, allocation and load times", o => o with { Perf = true }),
+    ];
+
+    /// <summary>Combinations that make no sense, checked once every option is read.</summary>
+    private static readonly (Func<CommandLineOptions, bool> Broken, string Error)[] Rules =
+    [
+        (o => o.Headless && o.PerfWindow, "--perf-window measures the window; it cannot run with --headless."),
+        (o => o.Levels is not null && !o.Autoplay, "--levels counts the levels the autoplay plays; add --autoplay."),
+        (o => o.Perf && !(o.Headless && o.Autoplay), "--perf measures a headless autoplay run; add --headless and --autoplay."),
+    ];
+
+    private static readonly Lazy<RootCommand> Command = new(MakeCommand);
+
+    /// <summary>The help text: what the program is and every option it takes.</summary>
+    public static string Usage => Run(Command.Value.Parse(["--help"]));
 
     public bool Headless { get; init; }
 
@@ -53,158 +89,92 @@ public sealed record CommandLineOptions
 
     public bool Perf { get; init; }
 
+    /// <summary>A WAV file for the run's mixed sound.</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>Reads <paramref name="args"/>: the options to run with, the help or version text asked for, or what was wrong.</summary>
+    public static CommandLineReading Read(IReadOnlyList<string> args)
+    {
+        var result = Command.Value.Parse(args);
+        if (result.Errors.Count == 0 && result.Action is not null)
+        {
+            return new CommandLineReading(null, Run(result), null);
+        }
+
+        // The parser words a token it does not know in its own way, against the command; every other fault is an option's own.
+        var fault = result.Errors.FirstOrDefault(e => e.SymbolResult is not CommandResult);
+        if (fault is not null)
+        {
+            return new CommandLineReading(null, null, fault.Message);
+        }
+
+        if (result.UnmatchedTokens.FirstOrDefault() is { } unknown)
+        {
+            return new CommandLineReading(null, null, $"Unknown option '{unknown}'.");
+        }
+
+        if (result.Errors.FirstOrDefault() is { } other)
+        {
+            return new CommandLineReading(null, null, other.Message);
+        }
+
+        var options = All.Aggregate(new CommandLineOptions(), (options, option) => option.Apply(options, result));
+        var broken = Rules.FirstOrDefault(rule => rule.Broken(options)).Error;
+        return broken is null ? new CommandLineReading(options, null, null) : new CommandLineReading(null, null, broken);
+    }
+
     /// <summary>Parses <paramref name="args"/>; on bad input returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new CommandLineOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var name = args[i];
-            string? Value()
-            {
-                return i + 1 < args.Count ? args[++i] : null;
-            }
-
-            switch (name)
-            {
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--debug":
-                    options = options with { Debug = true };
-                    break;
-                case "--perf-window":
-                    options = options with { PerfWindow = true };
-                    break;
-                case "--check-levels":
-                    options = options with { CheckLevels = true };
-                    break;
-                case "--autoplay":
-                    options = options with { Autoplay = true };
-                    break;
-                case "--perf":
-                    options = options with { Perf = true };
-                    break;
-                case "--resources":
-                {
-                    var value = Value();
-                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--resources needs the path of a resource folder.";
-                        return null;
-                    }
-
-                    options = options with { Resources = value };
-                    break;
-                }
-
-                case "--levels":
-                {
-                    var value = Value();
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
-                    {
-                        error = $"--levels needs a whole number of levels of 1 or more, not '{value}'.";
-                        return null;
-                    }
-
-                    options = options with { Levels = count };
-                    break;
-                }
-
-                case "--frames":
-                {
-                    var value = Value();
-                    if (value is null)
-                    {
-                        error = "--frames needs a number of frames.";
-                        return null;
-                    }
-
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
-                    {
-                        error = $"--frames needs a whole number of frames of 0 or more, not '{value}'.";
-                        return null;
-                    }
-
-                    options = options with { Frames = count };
-                    break;
-                }
-
-                case "--screenshot":
-                {
-                    var value = Value();
-                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--screenshot needs the path of the PNG file to write.";
-                        return null;
-                    }
-
-                    options = options with { Screenshot = value };
-                    break;
-                }
-
-                case "--size":
-                {
-                    var value = Value();
-                    if (!TryParseSize(value, out var width, out var height))
-                    {
-                        error = $"--size needs a width and height in pixels as WxH, such as 540x960, each from 1 to 16384, not '{value}'.";
-                        return null;
-                    }
-
-                    options = options with { Width = width, Height = height };
-                    break;
-                }
-
-                case "--scene":
-                {
-                    var value = Value();
-                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--scene needs a scene path in the resource folder, such as Scenes/Sample.";
-                        return null;
-                    }
-
-                    options = options with { Scene = value };
-                    break;
-                }
-
-                default:
-                    error = $"Unknown option '{name}'.";
-                    return null;
-            }
-        }
-
-        if (options.Headless && options.PerfWindow)
-        {
-            error = "--perf-window measures the window; it cannot run with --headless.";
-            return null;
-        }
-
-        if (options.Levels is not null && !options.Autoplay)
-        {
-            error = "--levels counts the levels the autoplay plays; add --autoplay.";
-            return null;
-        }
-
-        if (options.Perf && !(options.Headless && options.Autoplay))
-        {
-            error = "--perf measures a headless autoplay run; add --headless and --autoplay.";
-            return null;
-        }
-
-        error = null;
-        return options;
+        var reading = Read(args);
+        error = reading.Error;
+        return reading.Options;
     }
 
-    private static bool TryParseSize(string? text, out int width, out int height)
+    private static RootCommand MakeCommand()
     {
-        width = height = 0;
+        var command = new RootCommand("Carry-On, a 3D runner: steer by dragging, stack suitcases, deliver them to the trolley. Without options it opens the window and plays.");
+        foreach (var option in All)
+        {
+            command.Options.Add(option.Symbol);
+        }
+
+        return command;
+    }
+
+    private static string Run(ParseResult result)
+    {
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        result.Invoke(new InvocationConfiguration { Output = output, Error = output });
+        return output.ToString().TrimEnd();
+    }
+
+    private static ValueReader<int> ReadCount(int least)
+    {
+        return (string? text, out int count) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= least;
+    }
+
+    private static bool ReadPath(string? text, out string path)
+    {
+        path = text ?? "";
+        return !string.IsNullOrWhiteSpace(text) && !text.StartsWith("--", StringComparison.Ordinal);
+    }
+
+    private static bool ReadSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
         var parts = text?.Split('x');
-        return parts is [var w, var h]
-            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out height)
+        if (parts is [var w, var h]
+            && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 1 and <= 16384
-            && height is >= 1 and <= 16384;
+            && height is >= 1 and <= 16384)
+        {
+            size = (width, height);
+            return true;
+        }
+
+        return false;
     }
 }

@@ -1,7 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
@@ -12,13 +11,17 @@ namespace CarryOn.App;
 /// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client and the sound.</summary>
 public static class GameServices
 {
+    /// <summary>The scene and the templates name the framework's and the game's components.</summary>
+    public static void RegisterTypes()
+    {
+        TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
+        TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
+    }
+
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-
-        // The scene and the templates name the framework's and the game's components.
-        TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
-        TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
+        RegisterTypes();
         if (world.GetSystem<PhysicsSystem>() is null)
         {
             world.AddSystem(new PhysicsSystem());

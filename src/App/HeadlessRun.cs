@@ -13,8 +13,9 @@ public static class HeadlessRun
     public const string ScenePath = "Scenes/Game";
 
     /// <param name="screenshot">A PNG file for the last frame: blank, as nothing is drawn without a window.</param>
+    /// <param name="audioOut">A WAV file for the run's sound.</param>
     public static int Run(
-        int frames, TextWriter output, TextWriter error, string? resourceRoot = null, string scenePath = ScenePath, string? screenshot = null)
+        int frames, TextWriter output, TextWriter error, string? resourceRoot = null, string scenePath = ScenePath, string? screenshot = null, string? audioOut = null)
     {
         var watch = Stopwatch.StartNew();
         using var world = new World();
@@ -25,6 +26,11 @@ public static class HeadlessRun
 
         var renderer = world.AddSystem(new HeadlessRenderer());
         GameServices.Install(world);
+        if (!GameAudio.TryRecord(world, audioOut, error))
+        {
+            return 1;
+        }
+
         try
         {
             world.LoadScene(scenePath);

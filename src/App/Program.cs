@@ -9,22 +9,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["--help"])
+        var reading = CommandLineOptions.Read(args);
+        if (reading.Information is not null)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.WriteLine(reading.Information);
             return 0;
         }
 
-        var options = CommandLineOptions.Parse(args, out var error);
-        if (options is null)
+        if (reading.Options is not { } options)
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(reading.Error);
             Console.Error.WriteLine(CommandLineOptions.Usage);
             return 2;
         }
 
-        // Scenes may name the window backend's sample components; registering reads types only, no native library.
-        TypeRegistry.RegisterAssembly(typeof(WindowOptions).Assembly);
+        // The sample scene names the application's own components.
+        TypeRegistry.RegisterAssembly(typeof(Program).Assembly);
         if (options.Debug)
         {
             DebugOptions.Current.IsEnabled = true;
@@ -44,7 +44,7 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot);
+            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot, audioOut: options.AudioOut);
         }
 
         try

@@ -1,8 +1,8 @@
 using CarryOn.App.Autoplay;
 using CarryOn.Platform.Audio;
-using CarryOn.Rendering.Audio;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
+using CarryOn.Rendering.Audio;
 
 namespace CarryOn.App;
 
@@ -28,6 +28,11 @@ public static class WindowRun
         GameServices.Install(host.World);
         var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
         GameAudio.AddDevice(host.World, device, reason);
+        if (!GameAudio.TryRecord(host.World, options.AudioOut, error))
+        {
+            return 1;
+        }
+
         try
         {
             host.World.LoadScene(scene);

@@ -1,5 +1,4 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Rendering.Input;
 using Raylib_cs;

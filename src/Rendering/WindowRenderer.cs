@@ -1,6 +1,4 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Services;
 using CarryOn.Rendering.Drawing;

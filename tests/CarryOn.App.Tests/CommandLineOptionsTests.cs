@@ -1,5 +1,3 @@
-using CarryOn.App;
-
 namespace CarryOn.App.Tests;
 
 public sealed class CommandLineOptionsTests
@@ -29,6 +27,7 @@ public sealed class CommandLineOptionsTests
             new CommandLineOptions { Scene = "Scenes/Sample", Width = 800, Height = 450, Screenshot = "shots/a.png", Debug = true, Frames = 5 },
             options);
         Assert.True(CommandLineOptions.Parse(["--perf-window"], out _)!.PerfWindow);
+        Assert.Equal("out/run.wav", CommandLineOptions.Parse(["--headless", "--audio-out", "out/run.wav"], out _)!.AudioOut);
     }
 
     [Theory]
@@ -43,9 +42,45 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs the path of the PNG file to write.")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene path in the resource folder, such as Scenes/Sample.")]
     [InlineData(new[] { "--headless", "--perf-window" }, "--perf-window measures the window; it cannot run with --headless.")]
+    [InlineData(new[] { "--frames", "3", "extra" }, "Unknown option 'extra'.")]
+    [InlineData(new[] { "--resources" }, "--resources needs the path of a resource folder.")]
+    [InlineData(new[] { "--audio-out" }, "--audio-out needs the path of the WAV file to write.")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels needs a whole number of levels of 1 or more, not '0'.")]
+    [InlineData(new[] { "--levels", "2" }, "--levels counts the levels the autoplay plays; add --autoplay.")]
+    [InlineData(new[] { "--autoplay", "--perf" }, "--perf measures a headless autoplay run; add --headless and --autoplay.")]
     public void Bad_options_are_refused_with_what_was_wrong(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_version_names_the_build()
+    {
+        var help = CommandLineOptions.Read(["--help"]);
+        Assert.Null(help.Options);
+        Assert.Null(help.Error);
+        foreach (var option in new[]
+        {
+            "--headless", "--frames <N>", "--screenshot <FILE>", "--size <WxH>", "--scene <PATH>", "--debug", "--perf-window",
+            "--check-levels", "--resources <DIR>", "--autoplay", "--levels <N>", "--perf", "--help", "--version",
+        })
+        {
+            Assert.Contains(option, help.Information, StringComparison.Ordinal);
+        }
+
+        var version = CommandLineOptions.Read(["--version"]).Information;
+        Assert.NotNull(version);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--version" }, 0)]
+    [InlineData(new[] { "--fast" }, 2)]
+    [InlineData(new[] { "--frames", "many" }, 2)]
+    public void The_program_exits_with_0_after_help_and_2_on_bad_options(string[] args, int code)
+    {
+        Assert.Equal(code, Program.Main(args));
     }
 }

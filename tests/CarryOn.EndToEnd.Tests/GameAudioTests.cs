@@ -3,7 +3,6 @@ using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Sound;
 using CarryOn.Platform.Audio;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Testing;
 

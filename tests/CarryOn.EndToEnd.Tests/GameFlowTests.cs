@@ -3,8 +3,6 @@ using System.Text.Json.Nodes;
 using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Views;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Services;
 using CarryOn.Platform.Splines;
 using CarryOn.Testing;

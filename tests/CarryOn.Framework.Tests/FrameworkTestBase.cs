@@ -20,9 +20,17 @@ public abstract class FrameworkTestBase : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        ResetStatics();
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Host.Dispose();
+            ResetStatics();
+        }
     }
 
     private static void ResetStatics()

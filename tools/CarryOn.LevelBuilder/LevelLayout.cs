@@ -1,6 +1,5 @@
 using System.Numerics;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Splines;
 

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Testing;
 
 namespace CarryOn.Benchmarks.Engine;

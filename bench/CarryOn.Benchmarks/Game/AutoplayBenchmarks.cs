@@ -2,8 +2,6 @@ using BenchmarkDotNet.Attributes;
 using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Context;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Benchmarks.Game;
 

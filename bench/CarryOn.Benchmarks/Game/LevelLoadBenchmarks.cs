@@ -4,7 +4,6 @@ using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Controller;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Splines;
 using CarryOn.Testing;
 

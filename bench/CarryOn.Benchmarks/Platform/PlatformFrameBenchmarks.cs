@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using CarryOn.Game.Character;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Splines;
 using CarryOn.Platform.UI;
 using CarryOn.Testing;
@@ -59,8 +59,8 @@ public class PlatformFrameBenchmarks
             if (i % 120 == 0)
             {
                 var running = i % 240 == 0;
-                _animator.SetBool(Animator.RunningParameter, running);
-                _animator.SetBool(Animator.IdleParameter, !running);
+                _animator.SetBool(CharacterAnimation.Running, running);
+                _animator.SetBool(CharacterAnimation.Idle, !running);
             }
 
             _runner.Step(Delta);
@@ -112,6 +112,7 @@ public class PlatformFrameBenchmarks
         _follower.FollowSpeed = 5f;
         var character = _runner.CreateObject("Character", runner);
         _animator = character.AddComponent<Animator>();
+        _animator.Graph = _runner.Resources.Load<AnimatorGraph>(CharacterAnimation.GraphPath);
         character.AddComponent<CharacterPoser>();
         var body = _runner.CreateObject(nameof(CharacterBone.Body), character);
         foreach (var part in new[] { CharacterBone.Head, CharacterBone.ArmL, CharacterBone.ArmR, CharacterBone.LegL, CharacterBone.LegR })

@@ -1,10 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using CarryOn.Game.Character;
 using CarryOn.Platform.Animation;
 using CarryOn.Platform.Effects;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.UI;
 using CarryOn.Testing;
 
@@ -79,13 +79,14 @@ public class SceneDescriptionBenchmarks
     {
         var player = _world.CreateObject("Player");
         var animator = player.AddComponent<Animator>();
+        animator.Graph = _world.Resources.Load<AnimatorGraph>(CharacterAnimation.GraphPath);
         player.AddComponent<CharacterPoser>();
         foreach (var part in Enum.GetValues<CharacterBone>())
         {
             _world.CreateObject(part.ToString(), player);
         }
 
-        animator.SetBool(Animator.RunningParameter, true);
+        animator.SetBool(CharacterAnimation.Running, true);
         var lines = _world.CreateObject("SpeedLines", player, active: false).AddComponent<ParticleEffect>();
         lines.Preset = ParticlePreset.SpeedLines;
         lines.SceneObject.SetActive(true);

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Graphics;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Framework.Utility;

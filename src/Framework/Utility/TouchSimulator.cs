@@ -8,7 +8,7 @@ namespace CarryOn.Framework.Utility;
 public static class TouchSimulator
 {
     private static readonly List<Touch> Touches = [];
-    private static TouchCreator? lastFakeTouch;
+    private static TouchCreator? _lastFakeTouch;
 
     /// <summary>The real touches of the current world's frame, then the simulated one while the button is down or
     /// just went up. The list is reused: it holds until the next call.</summary>
@@ -24,7 +24,7 @@ public static class TouchSimulator
         ArgumentNullException.ThrowIfNull(input);
         Touches.Clear();
         Touches.AddRange(input.Touches);
-        var fake = lastFakeTouch ??= new TouchCreator();
+        var fake = _lastFakeTouch ??= new TouchCreator();
         var mouse = input.PointerPosition;
         if (input.GetPointerDown(0))
         {
@@ -43,7 +43,7 @@ public static class TouchSimulator
         }
         else
         {
-            lastFakeTouch = null;
+            _lastFakeTouch = null;
             return Touches;
         }
 
@@ -54,5 +54,5 @@ public static class TouchSimulator
         return Touches;
     }
 
-    internal static void ResetForTests() => lastFakeTouch = null;
+    internal static void ResetForTests() => _lastFakeTouch = null;
 }

@@ -28,6 +28,8 @@ public class GameContext : MVCContext
         InjectionBinder.BindCrossContextSingletonSafely<IScoreModel, ScoreModel>();
         InjectionBinder.BindCrossContextSingletonSafely<ILevelModel, LevelModel>();
         InjectionBinder.BindCrossContextSingletonSafely<ISuitcaseModel, SuitcaseModel>();
+        InjectionBinder.BindCrossContextSingletonSafely<ILevelScoresModel, LevelScoresModel>();
+        InjectionBinder.BindCrossContextSingletonSafely<IRunReportModel, RunReportModel>();
 
         var mediation = mediationBinder!;
         mediation.Bind<PlayerView>().To<PlayerMediator>();
@@ -39,6 +41,7 @@ public class GameContext : MVCContext
         mediation.Bind<FinishPartView>().To<FinishPartMediator>();
         mediation.Bind<SuitcaseView>().To<SuitcaseMediator>();
         mediation.Bind<SellGateView>().To<SellGateMediator>();
+        mediation.Bind<RunReportView>().To<RunReportMediator>();
 
         commandBinder.Bind(_gameSignals.InitializeGame).To<InitPoolCommand>().To<InitializeCommand>().InSequence();
         commandBinder.Bind(_gameSignals.SuitcaseCollected).To<SuitcaseCollectedCommand>();

@@ -3,7 +3,7 @@ using CarryOn.Game.Views;
 
 namespace CarryOn.Game.Context;
 
-/// <summary>The game's user interface: the screen system and the three game panels.</summary>
+/// <summary>The game's user interface: the screen system, the three game panels and the end screens' results.</summary>
 public class UIContext : BaseUIContext
 {
     /// <summary>Does nothing: no context start event and no core start signal for the UI.</summary>
@@ -17,5 +17,7 @@ public class UIContext : BaseUIContext
         mediationBinder!.Bind<GameplayScreensView>().To<GameplayScreensMediator>();
         mediationBinder.Bind<GameWinScreensView>().To<GameWinScreensMediator>();
         mediationBinder.Bind<GameLoseScreensView>().To<GameLoseScreensMediator>();
+        mediationBinder.Bind<WinCardView>().To<WinCardMediator>();
+        mediationBinder.Bind<LoseCardView>().To<LoseCardMediator>();
     }
 }

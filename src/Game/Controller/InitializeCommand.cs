@@ -1,6 +1,5 @@
 using CarryOn.Game.Context;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Services;

@@ -1,5 +1,5 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.Game.Model;
 
@@ -9,6 +9,7 @@ public class PoolHelperVO
 {
     public PoolKey Key;
 
+    [Limit(0, LevelLimits.MaxPoolCopies)]
     public int Count;
 
     /// <summary>The root of the template the pool copies.</summary>

@@ -2,7 +2,6 @@ using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Physics;
 

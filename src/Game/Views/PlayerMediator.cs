@@ -2,9 +2,8 @@ using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
-using CarryOn.Platform.Animation;
+using CarryOn.Game.Character;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Tweens;
 
@@ -101,7 +100,7 @@ public class PlayerMediator : MVCMediator
 
         // A drag held through the end of the last run would otherwise carry the runner off sideways.
         view.Rigidbody.Velocity = Vector3.Zero;
-        view.Animator.SetBool(Animator.IdleParameter, true);
+        view.Animator.SetBool(CharacterAnimation.Idle, true);
         view.SuitCases.Clear();
         view.SpeedLines.Stop();
     }
@@ -109,8 +108,8 @@ public class PlayerMediator : MVCMediator
     private void StartRunning()
     {
         view.SetMoveSpeed(PlayerModel.InitialMoveSpeed);
-        view.Animator.SetBool(Animator.RunningParameter, true);
-        view.Animator.SetBool(Animator.IdleParameter, false);
+        view.Animator.SetBool(CharacterAnimation.Running, true);
+        view.Animator.SetBool(CharacterAnimation.Idle, false);
     }
 
     private void AddToStack(SceneObject suitcase)
@@ -147,8 +146,8 @@ public class PlayerMediator : MVCMediator
     private void EndOfPath(double reached)
     {
         view.SetMoveSpeed(0f);
-        view.Animator.SetBool(Animator.RunningParameter, false);
-        view.Animator.SetTrigger(Animator.VictoryTrigger);
+        view.Animator.SetBool(CharacterAnimation.Running, false);
+        view.Animator.SetTrigger(CharacterAnimation.Victory);
         GameSignals.StartMiniGame.Dispatch();
     }
 
@@ -161,8 +160,8 @@ public class PlayerMediator : MVCMediator
     private void Lose()
     {
         view.SetMoveSpeed(0f);
-        view.Animator.SetBool(Animator.RunningParameter, false);
-        view.Animator.SetTrigger(Animator.DefeatTrigger);
+        view.Animator.SetBool(CharacterAnimation.Running, false);
+        view.Animator.SetTrigger(CharacterAnimation.Defeat);
         view.SpeedLines.Stop();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Reflection;
@@ -11,6 +12,7 @@ public class SellGateView : MVCView
     public const string SuitcaseTag = "Suitcase";
 
     [Serialized]
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The field's name is its key in the gate's template.")]
     private Transform? suitcaseDepo = null;
 
     public event Action<Transform>? OnSuitcaseSold;

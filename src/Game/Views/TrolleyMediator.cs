@@ -4,7 +4,6 @@ using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Tweens;
 

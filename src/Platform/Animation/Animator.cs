@@ -1,22 +1,17 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.Animation;
 
 /// <summary>
-/// The character's animation state machine, driven by named parameters: bools "idle" and "isRunning", triggers
-/// "Victory" and "Defeat". A trigger stays set until a transition takes it, so each fires once. Victory and
-/// Defeat are entered from any state and held until "idle" is set true or "isRunning" turns on; otherwise the
-/// state is Run while "isRunning" is true and "idle" false, and Idle else. State time runs at
-/// <see cref="Speed"/> times game time; a new state blends in over <see cref="BlendDuration"/> seconds.
+/// A state machine over the bools, triggers and states of its <see cref="Graph"/>. A trigger stays set until a
+/// transition takes it, so each fires once; a triggered state is held until one of its releasing bools turns
+/// true, and the bools choose the state otherwise. State time runs at <see cref="Speed"/> times game time; a
+/// new state blends in over <see cref="BlendDuration"/> seconds.
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    public const string IdleParameter = "idle";
-    public const string RunningParameter = "isRunning";
-    public const string VictoryTrigger = "Victory";
-    public const string DefeatTrigger = "Defeat";
+    public AnimatorGraph? Graph;
 
     /// <summary>Playback speed; 1 is normal.</summary>
     public float Speed = 1f;
@@ -24,18 +19,37 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds (of animation time) over which a new state takes over from the previous one.</summary>
     public float BlendDuration = 0.15f;
 
-    private bool _idle;
-    private bool _running;
-    private bool _victory;
-    private bool _defeat;
-    private bool _leaveHeldState;
+    private AnimatorGraph? _prepared;
+    private bool[] _bools = [];
+    private bool[] _triggers = [];
+    private bool _released;
+    private int _state;
+    private int _previousState;
 
-    public CharacterState State { get; private set; } = CharacterState.Idle;
+    /// <summary>The index of the current state in the graph's states.</summary>
+    public int StateIndex
+    {
+        get
+        {
+            Prepare();
+            return _state;
+        }
+    }
 
-    /// <summary>The state blended out of while <see cref="BlendWeight"/> is below 1.</summary>
-    public CharacterState PreviousState { get; private set; } = CharacterState.Idle;
+    /// <summary>The index of the state blended out of while <see cref="BlendWeight"/> is below 1.</summary>
+    public int PreviousStateIndex
+    {
+        get
+        {
+            Prepare();
+            return _previousState;
+        }
+    }
 
-    public string CurrentStateName => State.ToString();
+    /// <summary>The current state's name; empty without a graph.</summary>
+    public string CurrentStateName => NameOf(StateIndex);
+
+    public string PreviousStateName => NameOf(PreviousStateIndex);
 
     /// <summary>Animation seconds since the current state was entered.</summary>
     public float StateTime { get; private set; }
@@ -48,34 +62,24 @@ public sealed class Animator : Behaviour
 
     public void SetBool(string name, bool value)
     {
-        switch (name)
+        var index = Find(name, Graph?.Bools, "bool");
+        if (index < 0)
         {
-            case IdleParameter:
-                _idle = value;
-                _leaveHeldState |= value;
-                break;
-            case RunningParameter:
-                _leaveHeldState |= value && !_running;
-                _running = value;
-                break;
-            default:
-                Unknown(name, "bool");
-                break;
+            return;
+        }
+
+        var turnedOn = value && !_bools[index];
+        _bools[index] = value;
+        if (turnedOn && Graph!.States[_state].ReleasedBy.Contains(name))
+        {
+            _released = true;
         }
     }
 
     public bool GetBool(string name)
     {
-        switch (name)
-        {
-            case IdleParameter:
-                return _idle;
-            case RunningParameter:
-                return _running;
-            default:
-                Unknown(name, "bool");
-                return false;
-        }
+        var index = Find(name, Graph?.Bools, "bool");
+        return index >= 0 && _bools[index];
     }
 
     public void SetTrigger(string name) => SetTriggerValue(name, true);
@@ -85,23 +89,15 @@ public sealed class Animator : Behaviour
     /// <summary>Whether a trigger is set and not yet taken by a transition.</summary>
     public bool IsTriggerSet(string name)
     {
-        switch (name)
-        {
-            case VictoryTrigger:
-                return _victory;
-            case DefeatTrigger:
-                return _defeat;
-            default:
-                Unknown(name, "trigger");
-                return false;
-        }
+        var index = Find(name, Graph?.Triggers, "trigger");
+        return index >= 0 && _triggers[index];
     }
 
     /// <summary>Runs the transitions and advances the clocks by <paramref name="deltaTime"/> seconds of game time.</summary>
     public void Advance(float deltaTime)
     {
-        var next = NextState();
-        if (next is { } state)
+        Prepare();
+        if (NextState() is { } state)
         {
             Enter(state);
         }
@@ -114,61 +110,138 @@ public sealed class Animator : Behaviour
 
     protected override void Update() => Advance(World.Time.DeltaTime);
 
-    private CharacterState? NextState()
+    private int? NextState()
     {
-        if (_victory)
+        var graph = _prepared;
+        if (graph is null)
         {
-            _victory = false;
-            return CharacterState.Victory;
+            return null;
         }
 
-        if (_defeat)
+        var states = graph.States;
+        for (var i = 0; i < states.Count; i++)
         {
-            _defeat = false;
-            return CharacterState.Defeat;
-        }
-
-        if (State is CharacterState.Victory or CharacterState.Defeat)
-        {
-            if (!_leaveHeldState)
+            if (states[i].IsTriggered && TakeTrigger(graph, states[i].Trigger))
             {
-                return null;
+                return i;
             }
         }
 
-        _leaveHeldState = false;
-        var target = _running && !_idle ? CharacterState.Run : CharacterState.Idle;
-        return target == State ? null : target;
+        if (states[_state].IsTriggered && !_released)
+        {
+            return null;
+        }
+
+        _released = false;
+        var target = ChosenByBools(graph);
+        return target == _state ? null : target;
     }
 
-    private void Enter(CharacterState state)
+    private bool TakeTrigger(AnimatorGraph graph, string trigger)
     {
-        PreviousState = State;
+        var index = graph.Triggers.IndexOf(trigger);
+        if (!_triggers[index])
+        {
+            return false;
+        }
+
+        _triggers[index] = false;
+        return true;
+    }
+
+    // The first untriggered state with conditions that all hold; the first state when none does.
+    private int ChosenByBools(AnimatorGraph graph)
+    {
+        var states = graph.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var state = states[i];
+            if (!state.IsTriggered && (state.WhenTrue.Count > 0 || state.WhenFalse.Count > 0) && Holds(graph, state))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private bool Holds(AnimatorGraph graph, AnimatorState state)
+    {
+        foreach (var name in state.WhenTrue)
+        {
+            if (!_bools[graph.Bools.IndexOf(name)])
+            {
+                return false;
+            }
+        }
+
+        foreach (var name in state.WhenFalse)
+        {
+            if (_bools[graph.Bools.IndexOf(name)])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Enter(int state)
+    {
+        _previousState = _state;
         PreviousStateTime = StateTime;
-        State = state;
+        _state = state;
         StateTime = 0f;
         BlendWeight = 0f;
-        _leaveHeldState = false;
+        _released = false;
     }
+
+    // A graph given or swapped after the animator was made starts it afresh in the graph's first state.
+    private void Prepare()
+    {
+        if (ReferenceEquals(_prepared, Graph))
+        {
+            return;
+        }
+
+        Graph?.Validate();
+        _prepared = Graph;
+        _bools = new bool[Graph?.Bools.Count ?? 0];
+        _triggers = new bool[Graph?.Triggers.Count ?? 0];
+        _released = false;
+        _state = 0;
+        _previousState = 0;
+        StateTime = 0f;
+        PreviousStateTime = 0f;
+        BlendWeight = 1f;
+    }
+
+    private string NameOf(int state) => _prepared is { } graph ? graph.States[state].Name : string.Empty;
 
     private void SetTriggerValue(string name, bool value)
     {
-        switch (name)
+        var index = Find(name, Graph?.Triggers, "trigger");
+        if (index >= 0)
         {
-            case VictoryTrigger:
-                _victory = value;
-                break;
-            case DefeatTrigger:
-                _defeat = value;
-                break;
-            default:
-                Unknown(name, "trigger");
-                break;
+            _triggers[index] = value;
         }
     }
 
-    private void Unknown(string name, string kind) =>
-        World.Log.Warning(
-            $"The animator on '{Name}' has no {kind} parameter \"{name}\"; it has the bools \"{IdleParameter}\" and \"{RunningParameter}\" and the triggers \"{VictoryTrigger}\" and \"{DefeatTrigger}\".",
-            SceneObject);
+    private int Find(string name, List<string>? declared, string kind)
+    {
+        Prepare();
+        var index = declared?.IndexOf(name) ?? -1;
+        if (index < 0)
+        {
+            World.Log.Warning(
+                Graph is null
+                    ? $"The animator on '{Name}' has no graph, so no {kind} parameter \"{name}\"."
+                    : $"The animator on '{Name}' has no {kind} parameter \"{name}\"; its graph '{Graph}' has the bools {Quoted(Graph.Bools)} and the triggers {Quoted(Graph.Triggers)}.",
+                SceneObject);
+        }
+
+        return index;
+    }
+
+    private static string Quoted(List<string> names) => names.Count == 0 ? "(none)" : string.Join(", ", names.Select(n => $"\"{n}\""));
 }

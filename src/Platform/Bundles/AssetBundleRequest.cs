@@ -1,5 +1,3 @@
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Routines;
 
 namespace CarryOn.Platform.Bundles;

@@ -1,6 +1,4 @@
 using System.Reflection;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Engine;
 

@@ -1,5 +1,3 @@
-using CarryOn.Platform.Engine.Logging;
-
 namespace CarryOn.Platform.Engine;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.Graphics;

@@ -1,6 +1,6 @@
 namespace CarryOn.Platform.Graphics;
 
-/// <summary>The generated shapes a mesh renderer can show, or a model file.</summary>
+/// <summary>The generated shapes a mesh renderer can show, a model file, or a composite of generated shapes.</summary>
 public enum MeshKind
 {
     Box,
@@ -11,8 +11,10 @@ public enum MeshKind
     Plane,
     Ramp,
     Arch,
-    Suitcase,
     Cone,
     Torus,
     Model,
+
+    /// <summary>The union of <see cref="MeshShape.Parts"/>, each a generated shape placed at its offset.</summary>
+    Composite,
 }

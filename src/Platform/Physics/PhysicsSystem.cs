@@ -15,7 +15,7 @@ namespace CarryOn.Platform.Physics;
 /// enters the other. Events reach the enabled behaviours on the collider's object and, when the collider sits below
 /// its rigid body, on the body's object too. Queries see colliders as they were placed for the last step.
 /// </summary>
-public sealed class PhysicsSystem : IWorldSystem
+public sealed class PhysicsSystem : IWorldSystem, IDisposable
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -30,6 +30,7 @@ public sealed class PhysicsSystem : IWorldSystem
     private EngineWorld? _world;
     private long _step;
     private bool _stepping;
+    private bool _disposed;
 
     public PhysicsSystem()
     {
@@ -63,9 +64,21 @@ public sealed class PhysicsSystem : IWorldSystem
         }
     }
 
+    /// <summary>Frees the simulation; the world does this when it is disposed, a system never added must be disposed itself.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _physics.Dispose();
+    }
+
     void IWorldSystem.Detach()
     {
-        _physics.Dispose();
+        Dispose();
         _world = null;
     }
 

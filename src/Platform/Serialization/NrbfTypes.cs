@@ -108,15 +108,15 @@ internal static class NrbfTypes
     private static NrbfField[] CollectFields(Type type)
     {
         var fields = new List<NrbfField>();
-        for (var level = type; level is not null && level != typeof(object); level = level.BaseType)
+        for (var declaring = type; declaring is not null && declaring != typeof(object); declaring = declaring.BaseType)
         {
-            if (!level.IsDefined(typeof(SerializableAttribute), inherit: false))
+            if (!declaring.IsDefined(typeof(SerializableAttribute), inherit: false))
             {
-                throw new NotSupportedException($"Type '{level.FullName}' (in the graph of '{type.FullName}') is not marked [Serializable].");
+                throw new NotSupportedException($"Type '{declaring.FullName}' (in the graph of '{type.FullName}') is not marked [Serializable].");
             }
 
-            var prefix = level == type ? string.Empty : level.Name + "+";
-            foreach (var field in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var prefix = declaring == type ? string.Empty : declaring.Name + "+";
+            foreach (var field in declaring.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
                 {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Services;
@@ -42,7 +41,7 @@ public sealed class FileAnalyticsClient : IAnalyticsClient
         var copy = new List<KeyValuePair<string, object>>(parameters.Count);
         foreach (var (key, value) in parameters)
         {
-            ThrowIfUnsupported(name, key, value);
+            ThrowIfUnsupported(name, key, value, nameof(parameters));
             copy.Add(new KeyValuePair<string, object>(key, value));
         }
 
@@ -70,7 +69,7 @@ public sealed class FileAnalyticsClient : IAnalyticsClient
         _buffer.Clear();
     }
 
-    private static void ThrowIfUnsupported(string eventName, string key, object? value)
+    private static void ThrowIfUnsupported(string eventName, string key, object? value, string argumentName)
     {
         switch (value)
         {
@@ -81,11 +80,11 @@ public sealed class FileAnalyticsClient : IAnalyticsClient
             case double d when double.IsFinite(d):
                 return;
             case null:
-                throw new ArgumentException($"Parameter '{key}' of analytics event '{eventName}' is null; give it an integer, number, boolean or text.", "parameters");
+                throw new ArgumentException($"Parameter '{key}' of analytics event '{eventName}' is null; give it an integer, number, boolean or text.", argumentName);
             default:
                 throw new ArgumentException(
                     $"Parameter '{key}' of analytics event '{eventName}' is a {value.GetType().Name} ({value}); give it an integer, finite number, boolean or text.",
-                    "parameters");
+                    argumentName);
         }
     }
 

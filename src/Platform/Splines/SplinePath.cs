@@ -11,12 +11,15 @@ namespace CarryOn.Platform.Splines;
 /// </summary>
 public sealed class SplinePath : Component
 {
-    /// <summary>Table entries per segment; enough that the length and the fraction lookups err well under a millimetre on level-sized paths.</summary>
+    /// <summary>Table entries per segment; enough that the length and the fraction lookups err well under a millimetre on long paths.</summary>
     private const int SamplesPerSegment = 64;
 
     private const int ProjectRefinements = 30;
 
-    // Buffers kept from one set of points to the next, so that laying a new level's path makes no new tables.
+    /// <summary>The largest coordinate a point or handle may have: beyond it, squared distances along the path overflow.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    // Buffers kept from one set of points to the next, so that laying a new path makes no new tables.
     private SplinePoint[] _points = [];
     private double[] _lengths = [0d];
     private Vector3[] _samples = [];
@@ -38,10 +41,10 @@ public sealed class SplinePath : Component
         for (var i = 0; i < points.Count; i++)
         {
             var point = points[i];
-            ThrowIfNotFinite(point.Position, i, nameof(SplinePoint.Position));
-            ThrowIfNotFinite(point.Tangent, i, nameof(SplinePoint.Tangent));
-            ThrowIfNotFinite(point.Tangent2, i, nameof(SplinePoint.Tangent2));
-            ThrowIfNotFinite(point.Normal, i, nameof(SplinePoint.Normal));
+            ThrowIfNotFinite(point.Position, i, nameof(SplinePoint.Position), nameof(points));
+            ThrowIfNotFinite(point.Tangent, i, nameof(SplinePoint.Tangent), nameof(points));
+            ThrowIfNotFinite(point.Tangent2, i, nameof(SplinePoint.Tangent2), nameof(points));
+            ThrowIfNotFinite(point.Normal, i, nameof(SplinePoint.Normal), nameof(points));
         }
 
         Fit(ref _points, points.Count);
@@ -109,11 +112,16 @@ public sealed class SplinePath : Component
         return Math.Clamp(LengthAt((low + high) / 2d) / Length, 0d, 1d);
     }
 
-    private static void ThrowIfNotFinite(Vector3 v, int index, string field)
+    private static void ThrowIfNotFinite(Vector3 v, int index, string field, string argumentName)
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
         {
-            throw new ArgumentException($"Spline point {index} has a {field} that is not made of finite numbers: {v}.", "points");
+            throw new ArgumentException($"Spline point {index} has a {field} that is not made of finite numbers: {v}.", argumentName);
+        }
+
+        if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)
+        {
+            throw new ArgumentException($"Spline point {index} has a {field} of {v}, beyond the limit of {MaxCoordinate} in each coordinate.", argumentName);
         }
     }
 

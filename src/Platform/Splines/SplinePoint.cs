@@ -1,21 +1,26 @@
 using System.Numerics;
 using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Splines;
 
 /// <summary>
-/// One control point of a spline path, as stored in level data. Handles are positions in the same space as
+/// One control point of a spline path, as stored in data assets. Handles are positions in the same space as
 /// <see cref="Position"/>: the segment to the next point leaves through <see cref="Tangent2"/> and the segment
 /// from the previous point arrives through <see cref="Tangent"/>.
 /// </summary>
 public struct SplinePoint : IEquatable<SplinePoint>
 {
     public SplinePointType Type;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Position;
     public Color Color;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Normal;
     public float Size;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Tangent;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Tangent2;
 
     /// <summary>A point with both handles on the point itself, white, size 1, normal up.</summary>

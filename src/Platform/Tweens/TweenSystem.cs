@@ -1,6 +1,5 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Tweens;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.UI;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Maths;
 
 namespace CarryOn.Platform.UI;
 

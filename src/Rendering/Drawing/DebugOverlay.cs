@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Services;
 using CarryOn.Rendering.Input;
 using Raylib_cs;

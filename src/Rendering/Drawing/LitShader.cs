@@ -1,5 +1,4 @@
 using System.Numerics;
-using CarryOn.Platform.Engine.Maths;
 using Raylib_cs;
 using Color = CarryOn.Platform.Engine.Maths.Color;
 

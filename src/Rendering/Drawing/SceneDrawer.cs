@@ -1,6 +1,5 @@
 using System.Numerics;
 using CarryOn.Platform.Effects;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Rendering.Meshes;

@@ -13,11 +13,13 @@ public static class ShapeMeshes
 
     public const int MaxSegments = 64;
 
-    // The handle is a few pixels wide on screen; a rounder one would cost more vertices than the case itself.
-    private const int SuitcaseHandleSegments = 4;
-
     public static MeshData Build(MeshShape shape)
     {
+        if (shape.Kind == MeshKind.Composite)
+        {
+            return BuildComposite(shape.Parts);
+        }
+
         var size = shape.Size;
         if (!(size.X >= 0f) || !(size.Y >= 0f) || !(size.Z >= 0f) || !float.IsFinite(size.X + size.Y + size.Z))
         {
@@ -51,10 +53,7 @@ public static class ShapeMeshes
                 AddRamp(mesh, half);
                 break;
             case MeshKind.Arch:
-                AddArch(mesh, half, shape.Radius > 0f ? shape.Radius : half.X * 0.3f, Math.Max(segments, 6));
-                break;
-            case MeshKind.Suitcase:
-                AddSuitcase(mesh, size, shape.Radius);
+                AddArch(mesh, half, shape.Radius > 0f ? shape.Radius : half.X * 0.3f, segments);
                 break;
             case MeshKind.Cone:
                 AddCone(mesh, half, segments);
@@ -74,6 +73,28 @@ public static class ShapeMeshes
     {
         var mesh = new MeshData();
         AddDisc(mesh, new Vector3(0.5f), 0f, Vector3.UnitY, Math.Clamp(segments, MinSegments, MaxSegments));
+        return mesh;
+    }
+
+    private static MeshData BuildComposite(MeshPart[]? parts)
+    {
+        if (parts is null || parts.Length == 0)
+        {
+            throw new ArgumentException("A Composite mesh needs at least one part.", nameof(parts));
+        }
+
+        var mesh = new MeshData();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Kind is MeshKind.Composite or MeshKind.Model)
+            {
+                throw new ArgumentException($"Part {i} of a Composite mesh is a {part.Kind}; a part must be a generated shape.", nameof(parts));
+            }
+
+            mesh.Append(Build(part.Shape), Matrix4x4.CreateTranslation(part.Offset));
+        }
+
         return mesh;
     }
 
@@ -307,21 +328,6 @@ public static class ShapeMeshes
             AddFacing(mesh, a, a + 2, a + 3);
             AddFacing(mesh, a, a + 3, a + 1);
         }
-    }
-
-    private static void AddSuitcase(MeshData mesh, Vector3 size, float radius)
-    {
-        var bodyHeight = size.Y * 0.85f;
-        var body = new Vector3(size.X, bodyHeight, size.Z) / 2f;
-        var corner = radius > 0f ? radius : MathF.Min(body.X, MathF.Min(body.Y, body.Z)) * 0.3f;
-        var part = new MeshData();
-        AddRoundedBox(part, body, corner);
-        mesh.Append(part, Matrix4x4.CreateTranslation(0f, -(size.Y - bodyHeight) / 2f, 0f));
-
-        var handleSize = new Vector3(size.X * 0.36f, size.Y - bodyHeight + (corner * 0.5f), MathF.Max(size.Z * 0.22f, 0.01f));
-        var handle = new MeshData();
-        AddArch(handle, handleSize / 2f, handleSize.X * 0.18f, SuitcaseHandleSegments);
-        mesh.Append(handle, Matrix4x4.CreateTranslation(0f, (size.Y / 2f) - (handleSize.Y / 2f), 0f));
     }
 
     private static void AddDisc(MeshData mesh, Vector3 h, float y, Vector3 normal, int segments)

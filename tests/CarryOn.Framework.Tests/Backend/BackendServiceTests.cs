@@ -1,10 +1,7 @@
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Framework.Backend.Concrete;
 using CarryOn.Framework.Tests.Backend.Fixtures;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Injection.Bindings;
-using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Injection.Events;
 using CarryOn.Platform.Promises;

@@ -1,6 +1,5 @@
 using CarryOn.Framework.Backend.Concrete;
 using CarryOn.Framework.Tests.Backend.Fixtures;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Promises;
 

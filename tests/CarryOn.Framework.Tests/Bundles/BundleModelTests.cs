@@ -3,8 +3,6 @@ using CarryOn.Framework.Bundles.Abstract;
 using CarryOn.Framework.Bundles.Concrete;
 using CarryOn.Framework.Tests.Backend.Fixtures;
 using CarryOn.Framework.Tests.Bundles.Fixtures;
-using CarryOn.Platform.Bundles;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Promises;
 

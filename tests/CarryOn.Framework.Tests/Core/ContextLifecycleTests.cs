@@ -1,5 +1,4 @@
 using CarryOn.Framework.Core.Concrete;
-using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Providers.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
 using CarryOn.Platform.Engine;

@@ -1,9 +1,6 @@
 using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
 

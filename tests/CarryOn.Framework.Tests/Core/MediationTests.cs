@@ -1,7 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Tests.Core.Fixtures;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Tests.Core;

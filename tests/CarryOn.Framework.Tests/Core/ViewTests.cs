@@ -1,7 +1,6 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Framework.Tests.Core.Fixtures;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Framework.Tests.Core;

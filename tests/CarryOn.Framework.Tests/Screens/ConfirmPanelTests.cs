@@ -2,7 +2,6 @@ using System.Numerics;
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Framework.Tests.Screens.Fixtures;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.UI;

@@ -1,6 +1,4 @@
 using CarryOn.Framework.Screens.Concrete;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Framework.Tests.Screens;

@@ -12,7 +12,7 @@ namespace CarryOn.Framework.Tests.Screens;
 /// folder of its own holding the panel templates "Screens/Gameplay", "Screens/GameWin", "Screens/Game" and
 /// "Screens/Plain" (the last without a panel view).
 /// </summary>
-public abstract class ScreenSceneTestBase : FrameworkTestBase, IDisposable
+public abstract class ScreenSceneTestBase : FrameworkTestBase
 {
     private readonly string _resourceFolder;
 
@@ -73,10 +73,13 @@ public abstract class ScreenSceneTestBase : FrameworkTestBase, IDisposable
 
     protected void Open(string key) => Signals.OpenPanel.Dispatch(new OpenNormalPanelArgs(key, false));
 
-    public new void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        base.Dispose();
-        Directory.Delete(_resourceFolder, recursive: true);
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            Directory.Delete(_resourceFolder, recursive: true);
+        }
     }
 
     private void WriteScreen(string key, string json) => File.WriteAllText(Path.Combine(_resourceFolder, "Screens", key + ".json"), json);

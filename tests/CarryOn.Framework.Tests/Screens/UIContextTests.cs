@@ -2,8 +2,6 @@ using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Framework.Tests.Screens.Fixtures;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Framework.Tests.Screens;
 

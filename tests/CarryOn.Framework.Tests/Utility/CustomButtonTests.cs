@@ -2,7 +2,6 @@ using System.Numerics;
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.UI;
 using CarryOn.Testing;
 

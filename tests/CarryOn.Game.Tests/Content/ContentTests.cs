@@ -2,7 +2,6 @@ using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Physics;
 
 namespace CarryOn.Game.Tests.Content;

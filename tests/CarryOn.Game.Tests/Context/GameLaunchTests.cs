@@ -1,15 +1,10 @@
 using System.Numerics;
 using CarryOn.Framework.Pool.Abstract;
-using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
-using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Services;
-using CarryOn.Platform.Splines;
 
 namespace CarryOn.Game.Tests.Context;
 

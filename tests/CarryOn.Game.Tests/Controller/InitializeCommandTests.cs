@@ -1,6 +1,5 @@
 using CarryOn.Game.Context;
 using CarryOn.Game.Controller;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Game.Tests.Controller;

@@ -2,7 +2,6 @@ using System.Numerics;
 using CarryOn.Game.Tests.Views.Fixtures;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 
 namespace CarryOn.Game.Tests.Views;

@@ -2,7 +2,6 @@ using System.Numerics;
 using CarryOn.Game.Tests.Views.Fixtures;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Game.Tests.Views;
 

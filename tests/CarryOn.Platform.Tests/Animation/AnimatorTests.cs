@@ -1,93 +1,99 @@
-using System.Numerics;
 using CarryOn.Platform.Animation;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Maths;
 using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Animation;
 
-public class AnimatorTests
+public sealed class AnimatorTests : IDisposable
 {
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     // Steps: "name=true|false" sets a bool, "!name" fires a trigger, "." advances one frame; then the state is read.
     [Theory]
-    [InlineData("", CharacterState.Idle)]
-    [InlineData("isRunning=true idle=false .", CharacterState.Run)]
-    [InlineData("isRunning=true idle=true .", CharacterState.Idle)]
-    [InlineData("isRunning=true idle=false . isRunning=false !Victory .", CharacterState.Victory)]
-    [InlineData("isRunning=true idle=false . isRunning=false !Victory . . .", CharacterState.Victory)]
-    [InlineData("isRunning=true idle=false . isRunning=false !Victory . idle=true .", CharacterState.Idle)]
-    [InlineData("isRunning=true idle=false . isRunning=false !Defeat .", CharacterState.Defeat)]
-    [InlineData("!Defeat . isRunning=true .", CharacterState.Run)]
-    [InlineData("idle=true !Defeat . .", CharacterState.Defeat)]
-    public void Parameters_switch_the_state(string steps, CharacterState expected)
+    [InlineData("", "Stand")]
+    [InlineData("moving=true .", "Walk")]
+    [InlineData("moving=true tired=true .", "Crawl")]
+    [InlineData("tired=true .", "Stand")]
+    [InlineData("moving=true . !Wave .", "Waving")]
+    [InlineData("moving=true . !Wave . moving=false . tired=true .", "Waving")]
+    [InlineData("moving=true . !Wave . tired=true .", "Waving")]
+    [InlineData("!Wave . stop=true .", "Stand")]
+    [InlineData("!Wave . moving=true .", "Walk")]
+    [InlineData("stop=true !Wave . .", "Waving")]
+    [InlineData("!Wave !Fall .", "Waving")]
+    [InlineData("!Wave !Fall . .", "Fallen")]
+    [InlineData("!Fall . stop=true .", "Fallen")]
+    public void Parameters_switch_the_state(string steps, string expected)
     {
-        using var host = new TestHost();
-        var animator = host.CreateObject<Animator>("Player");
+        var animator = Animator();
 
         Run(animator, steps);
 
-        Assert.Equal(expected, animator.State);
-        Assert.Equal(expected.ToString(), animator.CurrentStateName);
+        Assert.Equal(expected, animator.CurrentStateName);
+        Assert.Equal(animator.Graph!.IndexOf(expected), animator.StateIndex);
     }
 
     [Fact]
-    public void A_trigger_is_taken_once_by_the_transition_it_fires()
+    public void A_trigger_is_taken_once_and_a_reset_one_fires_nothing()
     {
-        using var host = new TestHost();
-        var animator = host.CreateObject<Animator>("Player");
+        var animator = Animator();
 
-        animator.SetTrigger(Animator.VictoryTrigger);
-        Assert.True(animator.IsTriggerSet(Animator.VictoryTrigger));
-        Run(animator, ". idle=true . .");
+        animator.SetTrigger("Wave");
+        Assert.True(animator.IsTriggerSet("Wave"));
+        Run(animator, ". stop=true . .");
+        Assert.False(animator.IsTriggerSet("Wave"));
+        Assert.Equal("Stand", animator.CurrentStateName);
 
-        Assert.False(animator.IsTriggerSet(Animator.VictoryTrigger));
-        Assert.Equal(CharacterState.Idle, animator.State);
+        animator.SetTrigger("Fall");
+        animator.ResetTrigger("Fall");
+        Run(animator, ".");
+        Assert.Equal("Stand", animator.CurrentStateName);
     }
 
     [Fact]
-    public void A_reset_trigger_fires_nothing()
+    public void An_unknown_parameter_is_a_warning_naming_it_and_the_graph_s_parameters_and_changes_nothing()
     {
-        using var host = new TestHost();
-        var animator = host.CreateObject<Animator>("Player");
+        var animator = Animator();
 
-        animator.SetTrigger(Animator.DefeatTrigger);
-        animator.ResetTrigger(Animator.DefeatTrigger);
+        animator.SetBool("Moving", true);
+        animator.SetTrigger("Jump");
         Run(animator, ".");
 
-        Assert.Equal(CharacterState.Idle, animator.State);
-    }
-
-    [Fact]
-    public void An_unknown_parameter_is_a_warning_naming_it_and_changes_nothing()
-    {
-        using var host = new TestHost();
-        var animator = host.CreateObject<Animator>("Player");
-
-        animator.SetBool("isrunning", true);
-        animator.SetTrigger("Win");
-        Run(animator, ".");
-
-        Assert.Equal(CharacterState.Idle, animator.State);
-        var warnings = host.LogSink.Messages(LogLevel.Warning).ToList();
+        Assert.Equal("Stand", animator.CurrentStateName);
+        var warnings = _host.LogSink.Messages(LogLevel.Warning).ToList();
         Assert.Equal(2, warnings.Count);
-        Assert.Contains("\"isrunning\"", warnings[0], StringComparison.Ordinal);
-        Assert.Contains("\"Win\"", warnings[1], StringComparison.Ordinal);
+        Assert.Contains("no bool parameter \"Moving\"", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("\"moving\", \"tired\", \"stop\"", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("no trigger parameter \"Jump\"", warnings[1], StringComparison.Ordinal);
+        Assert.Contains("\"Wave\", \"Fall\"", warnings[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_graph_parameters_are_warnings_and_the_state_has_no_name()
+    {
+        var animator = _host.CreateObject<Animator>("Walker");
+
+        animator.SetBool("moving", true);
+        animator.Advance(0.1f);
+
+        Assert.Equal(string.Empty, animator.CurrentStateName);
+        Assert.Contains("has no graph", Assert.Single(_host.LogSink.Messages(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     [Fact]
     public void Speed_scales_state_time_and_the_blend_into_a_new_state()
     {
-        using var host = new TestHost();
-        var animator = host.CreateObject<Animator>("Player");
+        var animator = Animator();
         animator.Speed = 1.2f;
         animator.BlendDuration = 0.2f;
 
-        animator.SetBool(Animator.RunningParameter, true);
+        animator.SetBool("moving", true);
         animator.Advance(0.1f);
 
-        Assert.Equal(CharacterState.Run, animator.State);
-        Assert.Equal(CharacterState.Idle, animator.PreviousState);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        Assert.Equal("Stand", animator.PreviousStateName);
         Assert.Equal(0.12f, animator.StateTime, 5);
         Assert.Equal(0.6f, animator.BlendWeight, 5);
 
@@ -96,31 +102,63 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void The_poser_swings_arms_and_legs_in_opposition_while_running_and_raises_arms_in_victory()
+    public void A_new_graph_starts_the_animator_afresh_in_its_first_state()
     {
-        using var host = new TestHost();
-        var player = host.CreateObject("Player");
-        var animator = player.AddComponent<Animator>();
-        animator.BlendDuration = 0f;
-        var poser = player.AddComponent<CharacterPoser>();
-        var model = host.CreateObject("Model", player);
-        foreach (var part in Enum.GetValues<CharacterBone>())
-        {
-            host.CreateObject(part.ToString(), model).Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        }
+        var animator = Animator();
+        Run(animator, "moving=true .");
 
-        animator.SetBool(Animator.RunningParameter, true);
-        host.Step(10);
-        var legL = poser.GetPart(CharacterBone.LegL)!;
-        var legR = poser.GetPart(CharacterBone.LegR)!;
-        var armL = poser.GetPart(CharacterBone.ArmL)!;
-        Assert.Equal(-Mathf.WrapAngle(legL.LocalEulerAngles.X), Mathf.WrapAngle(legR.LocalEulerAngles.X), 2);
-        Assert.NotEqual(0f, Mathf.WrapAngle(legL.LocalEulerAngles.X), 1);
-        Assert.True(poser.GetPart(CharacterBone.Body)!.LocalPosition.Y >= 1f);
+        animator.Graph = Walker();
 
-        animator.SetTrigger(Animator.VictoryTrigger);
-        host.Step();
-        Assert.True(Mathf.WrapAngle(armL.LocalEulerAngles.Z) > 120f);
+        Assert.Equal("Stand", animator.CurrentStateName);
+        Assert.False(animator.GetBool("moving"));
+    }
+
+    public static TheoryData<Action<AnimatorGraph>, string> BrokenGraphs => new()
+    {
+        { g => g.States.Clear(), "has no states" },
+        { g => g.Bools.Add("moving"), "more than one \"moving\" bool" },
+        { g => g.States.Add(new AnimatorState { Name = "Walk" }), "more than one \"Walk\" state" },
+        { g => g.States[1].WhenTrue.Add("running"), "state \"Walk\" names the bool \"running\", which is not among its bools (moving, tired, stop)" },
+        { g => g.States[3].Trigger = "Jump", "state \"Waving\" names the trigger \"Jump\"" },
+        { g => g.States[3].ReleasedBy.Add("Wave"), "state \"Waving\" names the bool \"Wave\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenGraphs))]
+    public void A_graph_naming_what_it_does_not_declare_is_refused_saying_where(Action<AnimatorGraph> breakIt, string expected)
+    {
+        var graph = Walker();
+        breakIt(graph);
+        var animator = _host.CreateObject<Animator>("Walker");
+        animator.Graph = graph;
+
+        var error = Assert.Throws<InvalidOperationException>(() => animator.Advance(0.1f));
+
+        Assert.Contains("'Walker graph'", error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    // Walk and Crawl are chosen by the bools, the earlier one first; Waving and Fallen are triggered and held.
+    private static AnimatorGraph Walker() => new()
+    {
+        Name = "Walker graph",
+        Bools = ["moving", "tired", "stop"],
+        Triggers = ["Wave", "Fall"],
+        States =
+        [
+            new AnimatorState { Name = "Stand" },
+            new AnimatorState { Name = "Walk", WhenTrue = ["moving"], WhenFalse = ["tired"] },
+            new AnimatorState { Name = "Crawl", WhenTrue = ["moving", "tired"] },
+            new AnimatorState { Name = "Waving", Trigger = "Wave", ReleasedBy = ["stop", "moving"] },
+            new AnimatorState { Name = "Fallen", Trigger = "Fall" },
+        ],
+    };
+
+    private Animator Animator()
+    {
+        var animator = _host.CreateObject<Animator>("Walker");
+        animator.Graph = Walker();
+        return animator;
     }
 
     private static void Run(Animator animator, string steps)

@@ -1,4 +1,3 @@
-using CarryOn.Platform.Engine;
 using CarryOn.Testing;
 
 namespace CarryOn.Platform.Tests.Engine;

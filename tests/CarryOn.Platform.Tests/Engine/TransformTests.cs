@@ -1,5 +1,4 @@
 using System.Numerics;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Testing;
 

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Testing;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Physics;
 
 namespace CarryOn.Platform.Tests.Physics;

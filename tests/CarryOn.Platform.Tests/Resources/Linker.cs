@@ -1,5 +1,4 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Reflection;
 
 namespace CarryOn.Platform.Tests.Resources;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Resources;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Reflection;
 using CarryOn.Platform.Services;
 using CarryOn.Testing;
 

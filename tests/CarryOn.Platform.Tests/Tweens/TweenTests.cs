@@ -1,5 +1,4 @@
 using System.Numerics;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Tests.Engine;
 using CarryOn.Platform.Tweens;
 using CarryOn.Testing;

@@ -17,9 +17,14 @@ public sealed class ShapeMeshesTests
         { MeshShape.Plane(4f, 6f), new Vector3(4f, 0f, 6f) },
         { new MeshShape { Kind = MeshKind.Ramp, Size = new Vector3(1f, 0.5f, 2f) }, new Vector3(1f, 0.5f, 2f) },
         { new MeshShape { Kind = MeshKind.Arch, Size = new Vector3(2f, 3f, 0.5f), Radius = 0.3f }, new Vector3(2f, 3f, 0.5f) },
-        { new MeshShape { Kind = MeshKind.Suitcase, Size = new Vector3(1.2f, 1.4f, 0.4f) }, new Vector3(1.2f, 1.4f, 0.4f) },
+        { HandledCase, new Vector3(1.2f, 1.4f, 0.4f) },
         { new MeshShape { Kind = MeshKind.Torus, Size = new Vector3(2f, 0.5f, 2f), Radius = 0.25f }, new Vector3(2f, 0.5f, 2f) },
     };
+
+    // A rounded body with a thin arch on top, as the game's cases are made.
+    private static MeshShape HandledCase => MeshShape.Composite(
+        new MeshPart { Kind = MeshKind.RoundedBox, Size = new Vector3(1.2f, 1.19f, 0.4f), Radius = 0.06f, Offset = new Vector3(0f, -0.105f, 0f) },
+        new MeshPart { Kind = MeshKind.Arch, Size = new Vector3(0.432f, 0.24f, 0.088f), Radius = 0.078f, Segments = 4, Offset = new Vector3(0f, 0.58f, 0f) });
 
     /// <summary>Convex solids, odd segment counts among them: every face must look away from the inside, or culling hides it.</summary>
     public static TheoryData<MeshShape> ConvexShapes => new()
@@ -99,12 +104,46 @@ public sealed class ShapeMeshesTests
     }
 
     [Fact]
+    public void A_composite_is_its_parts_each_moved_to_its_offset()
+    {
+        var body = new MeshPart { Kind = MeshKind.RoundedBox, Size = new Vector3(1.2f, 1.19f, 0.4f), Radius = 0.06f };
+        var handle = new MeshPart { Kind = MeshKind.Arch, Size = new Vector3(0.432f, 0.24f, 0.088f), Radius = 0.078f, Segments = 4 };
+        var bodyMesh = ShapeMeshes.Build(body.Shape);
+        var handleMesh = ShapeMeshes.Build(handle.Shape);
+
+        var composite = ShapeMeshes.Build(HandledCase);
+
+        Assert.Equal(bodyMesh.VertexCount + handleMesh.VertexCount, composite.VertexCount);
+        Assert.Equal(bodyMesh.TriangleCount + handleMesh.TriangleCount, composite.TriangleCount);
+        AssertClose(bodyMesh.Positions[0] + new Vector3(0f, -0.105f, 0f), composite.Positions[0]);
+        AssertClose(handleMesh.Positions[^1] + new Vector3(0f, 0.58f, 0f), composite.Positions[^1]);
+    }
+
+    [Fact]
+    public void Composites_with_equal_parts_are_equal_shapes_so_copies_share_one_mesh()
+    {
+        var copy = HandledCase with { Parts = [.. HandledCase.Parts!] };
+        var moved = HandledCase with { Parts = [HandledCase.Parts![0], HandledCase.Parts[1] with { Offset = Vector3.Zero }] };
+
+        Assert.Equal(HandledCase, copy);
+        Assert.Equal(HandledCase.GetHashCode(), copy.GetHashCode());
+        Assert.NotEqual(HandledCase, moved);
+        Assert.NotEqual(HandledCase, HandledCase with { Parts = null });
+    }
+
+    [Fact]
     public void Bad_shapes_are_refused_saying_what_is_wrong()
     {
         var model = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Model("Models/Truck")));
         Assert.Contains("loaded from its model file", model.Message, StringComparison.Ordinal);
         var negative = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Box(new Vector3(1f, -1f, 1f))));
         Assert.Contains("finite size of 0 or more", negative.Message, StringComparison.Ordinal);
+        var empty = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite()));
+        Assert.Contains("Composite mesh needs at least one part", empty.Message, StringComparison.Ordinal);
+        var nested = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite(new MeshPart(), new MeshPart { Kind = MeshKind.Composite })));
+        Assert.Contains("Part 1 of a Composite mesh is a Composite", nested.Message, StringComparison.Ordinal);
+        var badPart = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite(new MeshPart { Size = new Vector3(1f, -1f, 1f) })));
+        Assert.Contains("finite size of 0 or more", badPart.Message, StringComparison.Ordinal);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual)

@@ -47,7 +47,7 @@ public sealed class UnitShapesTests
 
     [Theory]
     [InlineData(MeshKind.RoundedBox)]
-    [InlineData(MeshKind.Suitcase)]
+    [InlineData(MeshKind.Composite)]
     [InlineData(MeshKind.Capsule)]
     [InlineData(MeshKind.Torus)]
     public void Shapes_whose_proportions_change_their_mesh_keep_their_size(MeshKind kind)

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Testing;
 
 namespace CarryOn.Rendering.Tests.Window;

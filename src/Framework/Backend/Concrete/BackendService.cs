@@ -1,8 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
-using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Promises;
 
@@ -173,6 +173,7 @@ public class BackendService : IBackendService, IProcessorService
     }
 
     /// <summary>The second '_'-piece of a command, the name it is listened under.</summary>
+    [SuppressMessage("Usage", "CA2201:Do not raise reserved exception types", Justification = "Callers are promised an index error for a command without a name part.")]
     internal static string NameOf(string command)
     {
         ArgumentNullException.ThrowIfNull(command);

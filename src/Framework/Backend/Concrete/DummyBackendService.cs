@@ -1,7 +1,6 @@
 using System.Collections;
 using CarryOn.Framework.Backend.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;

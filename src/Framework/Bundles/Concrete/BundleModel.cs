@@ -4,7 +4,6 @@ using CarryOn.Framework.Bundles.Abstract;
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Platform.Bundles;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Promises;

@@ -1,6 +1,5 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Core.Abstract;

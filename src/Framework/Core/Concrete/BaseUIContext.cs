@@ -1,7 +1,6 @@
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Framework.Core.Concrete;
 

@@ -1,7 +1,6 @@
 
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
-using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Injection.Signals;
 
 namespace CarryOn.Framework.Core.Concrete;

@@ -1,6 +1,5 @@
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Resources;
 
 namespace CarryOn.Framework.Core.Concrete;

@@ -1,5 +1,4 @@
 using CarryOn.Framework.Core.Abstract;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Core.Concrete;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Providers.Concrete;
@@ -13,7 +14,7 @@ namespace CarryOn.Framework.Core.Concrete;
 /// <summary>
 /// The composition root of one area: its binders and services, its views' mediation, and the link to the first
 /// context through which cross-context bindings are shared. Concrete contexts add their bindings in
-/// <see cref="mapBindings"/>.
+/// <see cref="CrossContext.mapBindings"/>.
 /// </summary>
 public class MVCContext : CrossContext
 {
@@ -164,6 +165,7 @@ public class MVCContext : CrossContext
         RequireMediationBinder().ActivateRoot(ContextView as SceneObject);
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void cacheView(IView view)
     {
         if (!_viewCache.Contains(view))
@@ -172,6 +174,7 @@ public class MVCContext : CrossContext
         }
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void mediateViewCache()
     {
         var binder = RequireMediationBinder();

@@ -1,7 +1,6 @@
 using System.Reflection;
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Platform.Injection.Bindings;
-using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Core.Concrete;

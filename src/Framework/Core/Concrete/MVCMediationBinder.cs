@@ -1,6 +1,5 @@
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Core.Concrete;

@@ -1,7 +1,5 @@
 using CarryOn.Framework.Core.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Core.Concrete;

@@ -1,6 +1,5 @@
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;

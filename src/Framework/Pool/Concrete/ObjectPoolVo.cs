@@ -1,5 +1,4 @@
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
 
 namespace CarryOn.Framework.Pool.Concrete;
 

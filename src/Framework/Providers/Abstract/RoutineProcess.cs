@@ -1,6 +1,5 @@
 using System.Collections;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Providers.Abstract;

@@ -2,9 +2,6 @@ using System.Collections;
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Engine.Routines;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 

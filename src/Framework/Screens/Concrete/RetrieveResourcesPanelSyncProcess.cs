@@ -1,8 +1,6 @@
 using CarryOn.Framework.Providers.Abstract;
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 

@@ -3,8 +3,6 @@ using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Screens.Abstract;
 using CarryOn.Platform.Engine;
-using CarryOn.Platform.Engine.Inputs;
-using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 
 namespace CarryOn.Framework.Screens.Concrete;

@@ -28,8 +28,8 @@ public sealed class EngineRandom
         }
 
         // Drawing whole steps of 2^24 + 1 makes both ends reachable.
-        const int Steps = 1 << 24;
-        var t = _random.Next(Steps + 1) / (float)Steps;
+        const int steps = 1 << 24;
+        var t = _random.Next(steps + 1) / (float)steps;
         return min + (max - min) * t;
     }
 

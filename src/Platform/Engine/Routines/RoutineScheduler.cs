@@ -1,5 +1,4 @@
 using System.Collections;
-using CarryOn.Platform.Engine.Logging;
 
 namespace CarryOn.Platform.Engine.Routines;
 

@@ -1,5 +1,3 @@
-using CarryOn.Platform.Injection.Context;
-
 namespace CarryOn.Platform.Injection.Bindings;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Signals;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Events;
 
@@ -112,6 +113,7 @@ public abstract class CrossContext : IContext
     }
 
     /// <summary>The cross-context set-up: the shared dispatcher and bridge, bound once for all linked contexts.</summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void addCoreComponents()
     {
         if (InjectionBinder.GetBinding<IEventDispatcher>(ContextKeys.CrossContextDispatcher) is null)
@@ -130,6 +132,7 @@ public abstract class CrossContext : IContext
     /// The cross-context instantiation step: fetches the shared dispatcher and bridge and, if the context has
     /// bound its own dispatcher under <see cref="ContextKeys.ContextDispatcher"/>, links that dispatcher both ways.
     /// </summary>
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void instantiateCoreComponents()
     {
         CrossContextDispatcher = InjectionBinder.GetInstance<IEventDispatcher>(ContextKeys.CrossContextDispatcher);
@@ -147,10 +150,12 @@ public abstract class CrossContext : IContext
         }
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void mapBindings()
     {
     }
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void postBindings()
     {
     }

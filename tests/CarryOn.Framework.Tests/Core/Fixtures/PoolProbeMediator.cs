@@ -1,6 +1,5 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Injection.Bindings;
-using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Framework.Tests.Core.Fixtures;
 

@@ -6,7 +6,6 @@ using CarryOn.Game.Model;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
 using CarryOn.Testing;

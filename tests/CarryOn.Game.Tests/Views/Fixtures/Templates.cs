@@ -1,3 +1,6 @@
+using CarryOn.Game.Character;
+using CarryOn.Platform.Resources;
+
 namespace CarryOn.Game.Tests.Views.Fixtures;
 
 /// <summary>Small templates of the gameplay objects, arranged as the game's own are.</summary>
@@ -13,7 +16,7 @@ public static class Templates
               "components": [
                 { "type": "Rigidbody", "fields": { "UseGravity": false, "Constraints": "FreezeRotation" } },
                 { "type": "CapsuleCollider", "fields": { "IsTrigger": true, "Radius": 0.3, "Height": 1.6 } },
-                { "type": "Animator" },
+                { "type": "Animator", "fields": { "Graph": { "asset": "Animation/Character" } } },
                 { "type": "ParticleEffect", "fields": { "PlayOnAwake": false, "Loop": true } },
                 { "type": "PlayerView", "fields": {
                     "_rigidbody": { "ref": "Player", "component": "Rigidbody" },
@@ -185,6 +188,9 @@ public static class Templates
 
             yield return ("Test/Finish3", Finish(3));
             yield return ("Test/Finish6", Finish(6));
+
+            // The game's own graph, so the fixture's player animates as the game's does.
+            yield return (CharacterAnimation.GraphPath, File.ReadAllText(Path.Combine(ResourceLoader.DefaultRootPath, CharacterAnimation.GraphPath + ".json")));
         }
     }
 

@@ -1,4 +1,3 @@
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Testing;
 

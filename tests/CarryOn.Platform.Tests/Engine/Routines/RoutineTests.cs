@@ -1,5 +1,4 @@
 using System.Collections;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Engine.Routines;
 using CarryOn.Testing;

@@ -2,7 +2,6 @@
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Injection.Events;
-using CarryOn.Platform.Injection.Mediation;
 
 namespace CarryOn.Platform.Tests.Injection.Context;
 

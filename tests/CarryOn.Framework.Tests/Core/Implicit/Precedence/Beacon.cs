@@ -1,6 +1,5 @@
 
 using CarryOn.Platform.Injection.Bindings;
-using CarryOn.Platform.Injection.Context;
 
 namespace CarryOn.Framework.Tests.Core.Implicit.Precedence;
 
