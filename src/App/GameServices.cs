@@ -8,10 +8,11 @@ using CarryOn.Platform.UI;
 
 namespace CarryOn.App;
 
-/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client and the sound.</summary>
+/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client, the debug options and the sound.</summary>
 public static class GameServices
 {
-    public static void Install(World world)
+    /// <param name="debug">Turns the debug options panel on, as the --debug flag does; otherwise the environment decides.</param>
+    public static void Install(World world, bool debug = false)
     {
         ArgumentNullException.ThrowIfNull(world);
 
@@ -28,8 +29,19 @@ public static class GameServices
             world.AddSystem(new UIEventSystem());
         }
 
-        SocialSdk.Current = world.AddSystem(new DesktopSocialSdk());
-        Analytics.Client = new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log);
+        // A service the world already has (a test's recorder, say) is kept: the game uses whatever is there.
+        var services = world.Services;
+        if (!services.Contains<ISocialSdk>())
+        {
+            services.Add<ISocialSdk>(world.AddSystem(new DesktopSocialSdk()));
+        }
+
+        if (!services.Contains<IAnalyticsClient>())
+        {
+            services.Add<IAnalyticsClient>(new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log));
+        }
+
+        services.AddIfMissing(DebugOptions.FromEnvironment()).IsEnabled |= debug;
         GameAudio.Install(world);
     }
 }

@@ -25,7 +25,7 @@ public static class WindowRun
             host.World.Resources.RootPath = options.Resources;
         }
 
-        GameServices.Install(host.World);
+        GameServices.Install(host.World, options.Debug);
         var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
         GameAudio.AddDevice(host.World, device, reason);
         try

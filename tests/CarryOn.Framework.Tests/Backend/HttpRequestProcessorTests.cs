@@ -66,7 +66,7 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
     {
         Host.World.Application.Settings.SetString(BackendService.ServerUrlSetting, address);
         var service = _context.InjectionBinder.Inject(new BackendService());
-        service.AddProcessor(new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider));
+        service.AddProcessor(new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log));
         return service;
     }
 }
