@@ -36,4 +36,28 @@ public static class GameAudio
     /// <summary>Writes the mix of the whole run to a WAV file, closed with the world.</summary>
     public static void Record(World world, string path) =>
         Install(world).AddOutput(new WavFileOutput(path, AudioSystem.DefaultSampleRate));
+
+    /// <summary>
+    /// <see cref="Record"/> for a path from the command line: when there is none it does nothing; when the file cannot
+    /// be made it says why on <paramref name="error"/> and returns false.
+    /// </summary>
+    public static bool TryRecord(World world, string? path, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            Record(world, path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error.WriteLine($"Cannot write the sound to '{path}': {exception.Message}");
+            return false;
+        }
+    }
 }

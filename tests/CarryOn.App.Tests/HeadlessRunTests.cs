@@ -39,4 +39,32 @@ public sealed class HeadlessRunTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_headless_run_writes_its_sound_to_the_wav_file_asked_for_and_refuses_one_it_cannot_make()
+    {
+        var folder = Directory.CreateTempSubdirectory("carryon-audio-").FullName;
+        try
+        {
+            var wav = Path.Combine(folder, "sub", "run.wav");
+            using var output = new StringWriter();
+            using var error = new StringWriter();
+            Assert.Equal(0, HeadlessRun.Run(60, output, error, audioOut: wav));
+            Assert.Equal("", error.ToString());
+
+            // 60 frames of a 60 Hz run are one second of 16-bit mono, with the music playing from the start.
+            var bytes = File.ReadAllBytes(wav);
+            Assert.Equal(44 + (44100 * 2), bytes.Length);
+            Assert.Contains(bytes.Skip(44), b => b != 0);
+
+            var blocked = Path.Combine(folder, "sub", "run.wav", "inside.wav");
+            using var refused = new StringWriter();
+            Assert.Equal(1, HeadlessRun.Run(10, output, refused, audioOut: blocked));
+            Assert.StartsWith($"Cannot write the sound to '{blocked}':", refused.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -9,7 +9,7 @@ public sealed class LevelCheckTests
     public static TheoryData<string, string, string, string> Breakages => new()
     {
         // what is broken, the file and place the check must name, a word of its message
-        { "unknown key", "Data/Levels/Level02.json", "$.fields.SceneObjectVos[3]._objectPoolKey", "is not a pool key" },
+        { "unknown key", "Data/Levels/Level02.json", "$.fields.SceneObjectVos[3]._objectPoolKey", "'Saw' is not a PoolKey" },
         { "no pool row", "Data/Levels/Level04.json", "$.fields.SceneObjectVos[", "RollerSkate has no row in Data/PoolHelper.json" },
         { "one path point", "Data/Levels/Level05.json", "$.fields.SplinePoints", "at least two" },
         { "no trolley", "Data/Levels/Level06.json", "$.fields.SceneObjectVos", "no trolley" },

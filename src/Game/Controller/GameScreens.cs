@@ -6,4 +6,7 @@ public static class GameScreens
     public const string Gameplay = "Gameplay";
     public const string GameWin = "GameWin";
     public const string GameLose = "GameLose";
+
+    /// <summary>Every panel the game opens, whether at the start, at a win or at a loss.</summary>
+    public static readonly IReadOnlyList<string> All = [Gameplay, GameWin, GameLose];
 }

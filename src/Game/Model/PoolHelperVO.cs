@@ -1,4 +1,5 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.Game.Model;
 
@@ -8,6 +9,7 @@ public class PoolHelperVO
 {
     public PoolKey Key;
 
+    [Limit(0, LevelLimits.MaxPoolCopies)]
     public int Count;
 
     /// <summary>The root of the template the pool copies.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.Game.Model;
 
@@ -9,8 +10,10 @@ public class SceneObjectVO
 {
     public SceneObject? _sceneObject;
 
+    [Limit(-LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate)]
     public Vector3 _objectPosition;
 
+    [Limit(LevelLimits.MinScale, LevelLimits.MaxScale)]
     public Vector3 _objectScale = Vector3.One;
 
     public Quaternion _objectRotation = Quaternion.Identity;

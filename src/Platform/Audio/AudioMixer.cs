@@ -2,7 +2,9 @@ namespace CarryOn.Platform.Audio;
 
 /// <summary>
 /// Adds the clips that are playing into one stream of samples, each scaled by its own volume, its group's volume
-/// and the master volume, and clipped to -1..1. Voices are kept in an array that grows once, so mixing and playing
+/// and the master volume. Loud sums are bent softly towards 1 rather than cut, and one clip plays at most
+/// <see cref="MaxVoicesPerClip"/> times at once (a burst of the same sound ends its oldest), so a line of suitcases
+/// through a gate chimes instead of roaring. Voices are kept in an array that grows once, so mixing and playing
 /// allocate nothing once warm.
 /// </summary>
 public sealed class AudioMixer
@@ -22,7 +24,13 @@ public sealed class AudioMixer
         GroupIndex(AudioGroups.Music);
     }
 
+    /// <summary>Where the soft limit starts bending: sums below it pass exactly.</summary>
+    public const float Knee = 0.75f;
+
     public int SampleRate { get; }
+
+    /// <summary>How many copies of one clip may sound together.</summary>
+    public int MaxVoicesPerClip { get; set; } = 4;
 
     /// <summary>The clips playing now.</summary>
     public int VoiceCount => _count;
@@ -48,6 +56,7 @@ public sealed class AudioMixer
                 $"The clip '{clip.Name}' is made at {clip.SampleRate} Hz; this mixer plays {SampleRate} Hz.", nameof(clip));
         }
 
+        EndOldestBeyondLimit(clip);
         if (_count == _voices.Length)
         {
             Array.Resize(ref _voices, _voices.Length * 2);
@@ -92,8 +101,21 @@ public sealed class AudioMixer
 
         for (var i = 0; i < output.Length; i++)
         {
-            output[i] = Math.Clamp(output[i], -1f, 1f);
+            output[i] = Limit(output[i]);
         }
+    }
+
+    /// <summary>The soft limit: exact below <see cref="Knee"/>, then bending smoothly so nothing passes 1.</summary>
+    public static float Limit(float sample)
+    {
+        var size = Math.Abs(sample);
+        if (size <= Knee)
+        {
+            return sample;
+        }
+
+        var bent = Knee + ((1f - Knee) * MathF.Tanh((size - Knee) / (1f - Knee)));
+        return MathF.CopySign(bent, sample);
     }
 
     /// <summary>Moves everything playing on by <paramref name="samples"/> without mixing them, for a world with nowhere to send sound.</summary>
@@ -154,6 +176,28 @@ public sealed class AudioMixer
         }
 
         return voice.Loop || voice.Position < samples.Length;
+    }
+
+    private void EndOldestBeyondLimit(AudioClip clip)
+    {
+        var same = 0;
+        var oldest = -1;
+        for (var i = 0; i < _count; i++)
+        {
+            if (ReferenceEquals(_voices[i].Clip, clip))
+            {
+                same++;
+                if (oldest < 0 || _voices[i].Id < _voices[oldest].Id)
+                {
+                    oldest = i;
+                }
+            }
+        }
+
+        if (same >= MaxVoicesPerClip && oldest >= 0)
+        {
+            RemoveAt(oldest);
+        }
     }
 
     private int Find(int id)

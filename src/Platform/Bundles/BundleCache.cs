@@ -17,6 +17,7 @@ public sealed class BundleCache
     private string? _rootPath;
     private Task? _clearing;
     private readonly List<string> _clearingFolders = [];
+    private BundleLimits _limits = new();
 
     internal BundleCache(World world)
     {
@@ -31,6 +32,18 @@ public sealed class BundleCache
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
             _rootPath = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>What a download may take and unpack to; read when a download starts.</summary>
+    public BundleLimits Limits
+    {
+        get => _limits;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            value.Validate();
+            _limits = value;
         }
     }
 
@@ -96,42 +109,41 @@ public sealed class BundleCache
         return Path.Combine(RootPath, hash, version.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Unpacks <paramref name="zip"/> into <paramref name="folder"/>. Runs off the main thread.</summary>
-    /// <exception cref="InvalidDataException">Not a zip archive, or an entry that would land outside the folder.</exception>
-    internal static void Store(string folder, Stream zip)
+    /// <summary>
+    /// Unpacks the zip archive <paramref name="zip"/>, downloaded from <paramref name="address"/>, into
+    /// <paramref name="folder"/>, within <paramref name="limits"/>. Runs off the main thread. A refused bundle leaves
+    /// nothing behind, and never has more than the unpacked limit written before it is deleted.
+    /// </summary>
+    /// <exception cref="BundleDownloadException">Not a zip archive, or one past a limit, with names that escape, repeat or clash.</exception>
+    internal static void Store(string folder, Stream zip, string address, BundleLimits limits)
     {
+        var parent = Path.GetDirectoryName(folder)!;
+        var parentExisted = Directory.Exists(parent);
         var partial = folder + ".partial-" + Guid.NewGuid().ToString("N");
-        var prefix = partial + Path.DirectorySeparatorChar;
+        var stored = false;
         try
         {
             Directory.CreateDirectory(partial);
-            using (var archive = new ZipArchive(zip, ZipArchiveMode.Read))
+            using (var archive = new ZipArchive(zip, ZipArchiveMode.Read, leaveOpen: true))
             {
-                foreach (var entry in archive.Entries)
-                {
-                    var destination = Path.GetFullPath(Path.Combine(partial, entry.FullName));
-                    if (!destination.StartsWith(prefix, StringComparison.Ordinal))
-                    {
-                        throw new InvalidDataException(
-                            $"the entry '{entry.FullName}' would land outside the cache folder, so the bundle is refused");
-                    }
-
-                    if (entry.FullName.EndsWith('/'))
-                    {
-                        Directory.CreateDirectory(destination);
-                        continue;
-                    }
-
-                    Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-                    entry.ExtractToFile(destination);
-                }
+                var files = Plan(archive, address, limits);
+                Unpack(files, partial, address, limits, zip.Length);
             }
 
-            Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
             if (!Directory.Exists(folder))
             {
                 Directory.Move(partial, folder);
             }
+
+            stored = true;
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new BundleDownloadException($"The download from {address} is not a usable bundle: {exception.Message}", exception);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new BundleDownloadException($"The bundle from {address} could not be stored: {exception.Message}", exception);
         }
         finally
         {
@@ -139,6 +151,112 @@ public sealed class BundleCache
             {
                 Directory.Delete(partial, recursive: true);
             }
+
+            if (!stored && !parentExisted && Directory.Exists(parent) && !Directory.EnumerateFileSystemEntries(parent).Any())
+            {
+                Directory.Delete(parent);
+            }
         }
     }
+
+    // Every name is checked before anything is written: a bundle is refused whole or stored whole.
+    private static List<(ZipArchiveEntry Entry, string Name)> Plan(ZipArchive archive, string address, BundleLimits limits)
+    {
+        var entries = archive.Entries;
+        if (entries.Count > limits.MaxEntries)
+        {
+            throw Refused(address, $"it has {entries.Count} entries, more than the limit of {limits.MaxEntries}");
+        }
+
+        var files = new List<(ZipArchiveEntry Entry, string Name)>();
+        var fileNames = new HashSet<string>(StringComparer.Ordinal);
+        var folderNames = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            // Backslashes separate folders in archives made on some systems, so they count as separators here.
+            var name = entry.FullName.Replace('\\', '/');
+            var isFolder = name.EndsWith('/');
+            var parts = (isFolder ? name[..^1] : name).Split('/');
+            if (name.StartsWith('/') || name.Contains(':', StringComparison.Ordinal) || name.Contains('\0', StringComparison.Ordinal)
+                || parts.Any(static part => part is "" or "." or ".."))
+            {
+                throw Refused(address, $"the entry '{entry.FullName}' would land outside the cache folder");
+            }
+
+            for (var i = 1; i < parts.Length; i++)
+            {
+                folderNames.Add(string.Join('/', parts, 0, i));
+            }
+
+            if (isFolder)
+            {
+                folderNames.Add(string.Join('/', parts));
+                continue;
+            }
+
+            if (!fileNames.Add(name))
+            {
+                throw Refused(address, $"the entry '{entry.FullName}' appears more than once");
+            }
+
+            files.Add((entry, name));
+        }
+
+        foreach (var folder in folderNames)
+        {
+            if (fileNames.Contains(folder))
+            {
+                throw Refused(address, $"the entry '{folder}' is both a file and a folder");
+            }
+        }
+
+        return files;
+    }
+
+    private static void Unpack(List<(ZipArchiveEntry Entry, string Name)> files, string partial, string address, BundleLimits limits, long packedBytes)
+    {
+        var ratioBytes = (long)Math.Min(limits.MaxUnpackRatio * packedBytes, long.MaxValue / 2d);
+        var buffer = new byte[81920];
+        long total = 0;
+        foreach (var (entry, name) in files)
+        {
+            var destination = Path.Combine(partial, name.Replace('/', Path.DirectorySeparatorChar));
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            long written = 0;
+            try
+            {
+                using var source = entry.Open();
+                using var target = new FileStream(destination, FileMode.CreateNew, FileAccess.Write);
+                int read;
+                while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    if (written + read > limits.MaxEntryBytes)
+                    {
+                        throw Refused(address, $"the entry '{entry.FullName}' unpacks to more than {limits.MaxEntryBytes} bytes, the limit for one entry");
+                    }
+
+                    if (total + read > limits.MaxUnpackedBytes)
+                    {
+                        throw Refused(address, $"the entry '{entry.FullName}' takes the unpacked bundle past {limits.MaxUnpackedBytes} bytes, the limit for a whole bundle");
+                    }
+
+                    if (total + read > ratioBytes)
+                    {
+                        throw Refused(address, $"the entry '{entry.FullName}' takes the unpacked bundle past {ratioBytes} bytes, " +
+                            $"{limits.MaxUnpackRatio} times its download of {packedBytes} bytes, the limit of the unpack ratio");
+                    }
+
+                    target.Write(buffer, 0, read);
+                    written += read;
+                    total += read;
+                }
+            }
+            catch (InvalidDataException exception)
+            {
+                throw new BundleDownloadException($"The download from {address} is not a usable bundle: the entry '{entry.FullName}' is damaged: {exception.Message}", exception);
+            }
+        }
+    }
+
+    private static BundleDownloadException Refused(string address, string reason) => new($"The bundle from {address} is refused: {reason}.");
 }

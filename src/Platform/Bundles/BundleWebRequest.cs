@@ -10,7 +10,8 @@ namespace CarryOn.Platform.Bundles;
 /// </summary>
 public sealed class BundleWebRequest : IAsyncOperation, IDisposable
 {
-    private static readonly HttpClient Client = new();
+    // Each transfer has its own deadline from the cache's limits, so the client's own is switched off.
+    private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private readonly World _world;
     private readonly CancellationTokenSource _cancel = new();
@@ -64,7 +65,8 @@ public sealed class BundleWebRequest : IAsyncOperation, IDisposable
 
         ObjectDisposedException.ThrowIf(_cancel.IsCancellationRequested, this);
         var folder = _world.BundleCache.FolderFor(Address, Version);
-        _transfer = Directory.Exists(folder) ? Task.FromResult(folder) : Task.Run(() => FetchAsync(folder, _cancel.Token));
+        var limits = _world.BundleCache.Limits;
+        _transfer = Directory.Exists(folder) ? Task.FromResult(folder) : Task.Run(() => FetchAsync(folder, limits, _cancel.Token));
         return this;
     }
 
@@ -77,7 +79,7 @@ public sealed class BundleWebRequest : IAsyncOperation, IDisposable
         }
     }
 
-    private async Task<string> FetchAsync(string folder, CancellationToken cancel)
+    private async Task<string> FetchAsync(string folder, BundleLimits limits, CancellationToken cancel)
     {
         Uri address;
         try
@@ -89,38 +91,56 @@ public sealed class BundleWebRequest : IAsyncOperation, IDisposable
             throw new BundleDownloadException($"'{Address}' is not a web address: {exception.Message}", exception);
         }
 
-        HttpResponseMessage response;
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(limits.Timeout);
         try
         {
-            response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-        }
-        catch (HttpRequestException exception)
-        {
-            throw new BundleDownloadException("Cannot connect to destination host: " + exception.Message, exception);
-        }
-
-        using (response)
-        {
+            using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new BundleDownloadException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             }
 
+            if (response.Content.Headers.ContentLength > limits.MaxDownloadBytes)
+            {
+                throw TooLarge(limits);
+            }
+
             using var body = new MemoryStream();
-            await response.Content.CopyToAsync(body, cancel).ConfigureAwait(false);
+            await using (var stream = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false))
+            {
+                var buffer = new byte[81920];
+                int read;
+                while ((read = await stream.ReadAsync(buffer, deadline.Token).ConfigureAwait(false)) > 0)
+                {
+                    // Refused at the first byte past the limit; the rest is never read.
+                    if (body.Length + read > limits.MaxDownloadBytes)
+                    {
+                        throw TooLarge(limits);
+                    }
+
+                    body.Write(buffer, 0, read);
+                }
+            }
+
             body.Position = 0;
-            try
-            {
-                BundleCache.Store(folder, body);
-            }
-            catch (InvalidDataException exception)
-            {
-                throw new BundleDownloadException("The download is not a usable bundle: " + exception.Message, exception);
-            }
+            BundleCache.Store(folder, body, Address, limits);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            throw new BundleDownloadException(
+                $"Cannot connect to destination host: no complete answer from {Address} within {limits.Timeout.TotalSeconds:0.###} s, so the download timed out");
+        }
+        catch (Exception exception) when (exception is HttpRequestException or IOException)
+        {
+            throw new BundleDownloadException("Cannot connect to destination host: " + exception.Message, exception);
         }
 
         return folder;
     }
+
+    private BundleDownloadException TooLarge(BundleLimits limits) =>
+        new($"The bundle from {Address} is refused: its download passes {limits.MaxDownloadBytes} bytes, the limit for a download.");
 
     private void Finish(Task<string> transfer)
     {

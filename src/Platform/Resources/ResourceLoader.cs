@@ -94,8 +94,13 @@ public sealed class ResourceLoader
         return problem is null;
     }
 
-    /// <summary>The roots of the scene at <paramref name="path"/>, made in a store of their own, for the world to copy.</summary>
-    internal List<SceneObject> ReadScene(string path)
+    /// <summary>
+    /// The roots of the scene at <paramref name="path"/>, made in a store of their own for a world to copy: nothing in
+    /// them starts or runs.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">No scene file at that path.</exception>
+    /// <exception cref="ResourceFormatException">The scene file, or a resource it names, is malformed.</exception>
+    public List<SceneObject> ReadScene(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!IsValidPath(path, out var problem))
@@ -116,6 +121,49 @@ public sealed class ResourceLoader
         }
 
         return new ResourceReader(this, path, file).ReadScene(document.RootElement);
+    }
+
+    /// <summary>
+    /// Every reference to another resource (<c>{"asset": "path"}</c>) in the file at <paramref name="path"/>, with its
+    /// JSON path, without loading any of them; empty when there is no such file or the path is no resource path.
+    /// </summary>
+    /// <exception cref="ResourceFormatException">The file is not UTF-8 JSON.</exception>
+    public IReadOnlyList<(string Place, string Path)> AssetReferences(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var file = FileFor(path, ".json");
+        var found = new List<(string, string)>();
+        if (IsValidPath(path, out _) && File.Exists(file))
+        {
+            using var document = ResourceReader.Parse(file);
+            CollectReferences(document.RootElement, "$", found);
+        }
+
+        return found;
+    }
+
+    private static void CollectReferences(JsonElement element, string at, List<(string, string)> found)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in element.EnumerateArray())
+            {
+                CollectReferences(item, $"{at}[{i++}]", found);
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Object)
+        {
+            if (element.TryGetProperty("asset", out var asset) && asset.ValueKind == JsonValueKind.String)
+            {
+                found.Add((at, asset.GetString()!));
+            }
+
+            foreach (var property in element.EnumerateObject())
+            {
+                CollectReferences(property.Value, $"{at}.{property.Name}", found);
+            }
+        }
     }
 
     internal void CompletePending(int frame)

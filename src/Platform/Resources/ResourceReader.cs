@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
@@ -35,11 +36,23 @@ internal sealed class ResourceReader
         _filePath = filePath;
     }
 
+    /// <summary>Coordinates of a placement beyond this are a fault of the file, as are its non-finite numbers.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>The smallest and the largest size of a part of a placement's scale.</summary>
+    public const float MinScale = 1e-4f;
+
+    public const float MaxScale = 10_000f;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static JsonDocument Parse(string filePath)
     {
+        var bytes = File.ReadAllBytes(filePath);
+        var text = Utf8Text(filePath, bytes);
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(filePath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException exception)
         {
@@ -48,6 +61,51 @@ internal sealed class ResourceReader
                 : "$";
             throw new ResourceFormatException(filePath, location, "the file is not valid JSON: " + exception.Message, exception);
         }
+    }
+
+    /// <summary>The file's bytes without a UTF-8 byte-order mark; text in any other encoding is refused by name.</summary>
+    private static ReadOnlyMemory<byte> Utf8Text(string filePath, byte[] bytes)
+    {
+        if (bytes is [0xFF, 0xFE, ..] or [0xFE, 0xFF, ..])
+        {
+            throw new ResourceFormatException(filePath, "line 1, byte 1", "the file is UTF-16 text (it starts with a UTF-16 byte-order mark); resource files are UTF-8");
+        }
+
+        var start = bytes is [0xEF, 0xBB, 0xBF, ..] ? 3 : 0;
+        var nul = Array.IndexOf(bytes, (byte)0, start);
+        if (nul >= 0)
+        {
+            throw new ResourceFormatException(filePath, LineOf(bytes, nul), "the file holds a zero byte, as UTF-16 text does; resource files are UTF-8");
+        }
+
+        try
+        {
+            StrictUtf8.GetCharCount(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException exception)
+        {
+            var offset = start + Math.Max(exception.Index, 0);
+            throw new ResourceFormatException(
+                filePath, LineOf(bytes, offset), $"the file is not UTF-8 text: byte 0x{bytes[offset]:X2} at offset {offset} is not part of a UTF-8 character", exception);
+        }
+
+        return bytes.AsMemory(start);
+    }
+
+    private static string LineOf(byte[] bytes, int offset)
+    {
+        var line = 1;
+        var lineStart = 0;
+        for (var i = 0; i < offset; i++)
+        {
+            if (bytes[i] == (byte)'\n')
+            {
+                line++;
+                lineStart = i + 1;
+            }
+        }
+
+        return $"line {line}, byte {offset - lineStart + 1}";
     }
 
     public DataAsset ReadDataAsset(JsonElement document)
@@ -171,7 +229,9 @@ internal sealed class ResourceReader
 
         if (keys.TryGetValue("position", out var position))
         {
-            sceneObject.Transform.LocalPosition = (Vector3)ReadPlain(position, typeof(Vector3), at + ".position")!;
+            var value = (Vector3)ReadPlain(position, typeof(Vector3), at + ".position")!;
+            ThrowIfOutside(new LimitAttribute(-MaxCoordinate, MaxCoordinate), value, at + ".position");
+            sceneObject.Transform.LocalPosition = value;
         }
 
         if (keys.TryGetValue("rotation", out var rotation))
@@ -190,7 +250,17 @@ internal sealed class ResourceReader
 
         if (keys.TryGetValue("scale", out var scale))
         {
-            sceneObject.Transform.LocalScale = (Vector3)ReadPlain(scale, typeof(Vector3), at + ".scale")!;
+            var value = (Vector3)ReadPlain(scale, typeof(Vector3), at + ".scale")!;
+            for (var i = 0; i < 3; i++)
+            {
+                var size = MathF.Abs(value[i]);
+                if (size is < MinScale or > MaxScale)
+                {
+                    throw Fault($"{at}.scale[{i}]", $"a scale of {value[i].ToString(CultureInfo.InvariantCulture)} is out of range: each part's size must lie between {MinScale.ToString(CultureInfo.InvariantCulture)} and {MaxScale.ToString(CultureInfo.InvariantCulture)} (a zero flattens the object and its colliders)");
+                }
+            }
+
+            sceneObject.Transform.LocalScale = value;
         }
     }
 
@@ -219,7 +289,24 @@ internal sealed class ResourceReader
             var member = type.Find(property.Key) ?? throw Fault(
                 $"{at}.{property.Key}",
                 $"unknown field '{property.Key}' on {target.GetType().Name} (stored fields: {string.Join(", ", type.Members.Select(static m => m.Name))})");
-            Read(property.Value, member.Shape, $"{at}.{property.Key}", value => member.Set(target, value));
+            var place = $"{at}.{property.Key}";
+            if (member.MaxCount is { } max && property.Value.ValueKind == JsonValueKind.Array && property.Value.GetArrayLength() > max)
+            {
+                throw Fault(place, $"{property.Value.GetArrayLength()} items, more than the {max} a {target.GetType().Name}'s {member.Name} may hold");
+            }
+
+            if (member.Limit is { } limit)
+            {
+                Read(property.Value, member.Shape, place, value =>
+                {
+                    ThrowIfOutside(limit, value, place);
+                    member.Set(target, value);
+                });
+            }
+            else
+            {
+                Read(property.Value, member.Shape, place, value => member.Set(target, value));
+            }
         }
     }
 
@@ -309,7 +396,15 @@ internal sealed class ResourceReader
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
             Expect(element, JsonValueKind.Number, at, "a number");
-            return type == typeof(float) ? element.GetSingle() : type == typeof(double) ? element.GetDouble() : element.GetDecimal();
+            if (type == typeof(decimal))
+            {
+                return element.TryGetDecimal(out var exact) ? exact : throw Fault(at, $"the number {element.GetRawText()} does not fit in a Decimal");
+            }
+
+            var number = type == typeof(float) ? element.GetSingle() : element.GetDouble();
+            return double.IsFinite(number)
+                ? type == typeof(float) ? (object)(float)number : number
+                : throw Fault(at, $"the number {element.GetRawText()} does not fit in a {type.Name}");
         }
 
         if (type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint))
@@ -351,7 +446,11 @@ internal sealed class ResourceReader
         if (type == typeof(Quaternion))
         {
             var v = Numbers(element, at, 4, 4, "[x, y, z, w]");
-            return Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
+            var rotation = new Quaternion(v[0], v[1], v[2], v[3]);
+            var length = rotation.Length();
+            return float.IsFinite(length) && length > 1e-6f
+                ? Quaternion.Normalize(rotation)
+                : throw Fault(at, $"a rotation [x, y, z, w] needs a length between 0 and infinity, found {length.ToString(CultureInfo.InvariantCulture)}");
         }
 
         if (type == typeof(Color))
@@ -563,6 +662,41 @@ internal sealed class ResourceReader
     private Type FindType(string? name, string at) =>
         TypeRegistry.Find(name ?? throw Fault(at, "expected a type name, found null"), out var problem) ?? throw Fault(at, problem!);
 
+    private void ThrowIfOutside(LimitAttribute limit, object? value, string at)
+    {
+        switch (value)
+        {
+            case Vector2 v:
+                Within(limit, v.X, at + "[0]");
+                Within(limit, v.Y, at + "[1]");
+                break;
+            case Vector3 v:
+                Within(limit, v.X, at + "[0]");
+                Within(limit, v.Y, at + "[1]");
+                Within(limit, v.Z, at + "[2]");
+                break;
+            case Vector4 v:
+                Within(limit, v.X, at + "[0]");
+                Within(limit, v.Y, at + "[1]");
+                Within(limit, v.Z, at + "[2]");
+                Within(limit, v.W, at + "[3]");
+                break;
+            case float or double or decimal or int or long or short or sbyte or byte or ushort or uint or ulong:
+                Within(limit, Convert.ToDouble(value, CultureInfo.InvariantCulture), at);
+                break;
+            default:
+                throw new InvalidOperationException($"A limit applies to numbers and vectors; the value at {at} in {_filePath} is a {value?.GetType().Name ?? "null"}.");
+        }
+    }
+
+    private void Within(LimitAttribute limit, double value, string at)
+    {
+        if (!(value >= limit.Min && value <= limit.Max))
+        {
+            throw Fault(at, $"{value.ToString("G7", CultureInfo.InvariantCulture)} is out of range: the limit is {limit.Min.ToString("G7", CultureInfo.InvariantCulture)} to {limit.Max.ToString("G7", CultureInfo.InvariantCulture)}");
+        }
+    }
+
     private float[] Numbers(JsonElement element, string at, int min, int max, string form)
     {
         if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() < min || element.GetArrayLength() > max)
@@ -579,7 +713,13 @@ internal sealed class ResourceReader
                 throw Fault($"{at}[{i}]", $"expected a number, found {Describe(item)}");
             }
 
-            values[i++] = item.GetSingle();
+            values[i] = item.GetSingle();
+            if (!float.IsFinite(values[i]))
+            {
+                throw Fault($"{at}[{i}]", $"the number {item.GetRawText()} does not fit in a Single");
+            }
+
+            i++;
         }
 
         return values;

@@ -16,6 +16,9 @@ public sealed class SplinePath : Component
 
     private const int ProjectRefinements = 30;
 
+    /// <summary>The largest coordinate a point or handle may have: beyond it, squared distances along the path overflow.</summary>
+    public const float MaxCoordinate = 100_000f;
+
     // Buffers kept from one set of points to the next, so that laying a new path makes no new tables.
     private SplinePoint[] _points = [];
     private double[] _lengths = [0d];
@@ -114,6 +117,11 @@ public sealed class SplinePath : Component
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
         {
             throw new ArgumentException($"Spline point {index} has a {field} that is not made of finite numbers: {v}.", argumentName);
+        }
+
+        if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)
+        {
+            throw new ArgumentException($"Spline point {index} has a {field} of {v}, beyond the limit of {MaxCoordinate} in each coordinate.", argumentName);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CarryOn.Platform.Engine.Maths;
+using CarryOn.Platform.Resources;
 
 namespace CarryOn.Platform.Splines;
 
@@ -11,11 +12,15 @@ namespace CarryOn.Platform.Splines;
 public struct SplinePoint : IEquatable<SplinePoint>
 {
     public SplinePointType Type;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Position;
     public Color Color;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Normal;
     public float Size;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Tangent;
+    [Limit(-SplinePath.MaxCoordinate, SplinePath.MaxCoordinate)]
     public Vector3 Tangent2;
 
     /// <summary>A point with both handles on the point itself, white, size 1, normal up.</summary>

@@ -49,6 +49,37 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
         AssertFailure(ServiceAt($"http://127.0.0.1:{LoopbackServer.FreePort()}/"), ResponseCode.NoInternet, "cannot reach");
     }
 
+    [Fact]
+    public void A_server_that_never_answers_fails_the_request_after_its_timeout_without_internet()
+    {
+        using var server = MisbehavingServer.Stalling();
+        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log) { Timeout = TimeSpan.FromMilliseconds(300) };
+
+        AssertFailure(ServiceAt(server.Address, processor), ResponseCode.NoInternet, "no answer within 0.3 s, so the request timed out");
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public void An_answer_without_end_is_refused_past_the_size_limit_without_reading_the_rest()
+    {
+        using var server = MisbehavingServer.Endless();
+        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log) { MaxAnswerBytes = 64 * 1024 };
+
+        AssertFailure(ServiceAt(server.Address, processor), ResponseCode.Unknown, "answered with more than 65536 bytes, the limit for an answer");
+        LoopbackServer.StepUntil(Host, () => server.Requests == 1);
+        Assert.InRange(server.BytesSent, 0, 64L * 1024 * 1024);
+    }
+
+    [Fact]
+    public void The_limits_have_defaults_and_refuse_values_that_cannot_hold()
+    {
+        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log);
+
+        Assert.Equal((TimeSpan.FromSeconds(15), 4L * 1024 * 1024), (processor.Timeout, processor.MaxAnswerBytes));
+        Assert.Throws<ArgumentOutOfRangeException>(() => processor.Timeout = TimeSpan.Zero);
+        Assert.Throws<ArgumentOutOfRangeException>(() => processor.MaxAnswerBytes = 0);
+    }
+
     private void AssertFailure(IBackendService service, ResponseCode code, string said)
     {
         var promise = service.Request(BackendServiceFunctions.Login);
@@ -62,11 +93,11 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
         Assert.Contains(Host.LogSink.Messages(LogLevel.Warning), line => line.StartsWith("amazon-auth_login: ", StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
     }
 
-    private BackendService ServiceAt(string address)
+    private BackendService ServiceAt(string address, HttpRequestProcessor? processor = null)
     {
         Host.World.Application.Settings.SetString(BackendService.ServerUrlSetting, address);
         var service = _context.InjectionBinder.Inject(new BackendService());
-        service.AddProcessor(new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log));
+        service.AddProcessor(processor ?? new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log));
         return service;
     }
 }

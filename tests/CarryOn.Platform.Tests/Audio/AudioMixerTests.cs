@@ -35,7 +35,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_clip_started_between_mixes_continues_where_the_last_block_ended_and_overlaps_clip_at_one()
+    public void A_clip_started_between_mixes_joins_at_the_next_sample_and_loud_sums_bend_below_one()
     {
         var mixer = new AudioMixer(Rate);
         mixer.Play(Clip("ramp", 0.1f, 0.2f, 0.3f, 0.4f, 0.5f));
@@ -46,7 +46,31 @@ public class AudioMixerTests
         mixer.Mix(second);
 
         Assert.Equal([0.1f, 0.2f], first);
-        Assert.Equal([1f, 1f, 1f, 0f], second);
+        Assert.Equal([AudioMixer.Limit(1.3f), AudioMixer.Limit(1.4f), AudioMixer.Limit(1.5f), 0f], second);
+        Assert.All(second.Take(3), s => Assert.InRange(s, 0.95f, 1f));
+        Assert.True(second[0] < second[1] && second[1] < second[2], "Louder sums stay louder under the limit.");
+    }
+
+    [Theory]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(-0.5f, -0.5f)]
+    [InlineData(100f, 1f)]
+    [InlineData(-100f, -1f)]
+    public void The_limit_passes_quiet_samples_exactly_and_never_passes_one(float sample, float expected) =>
+        Assert.Equal(expected, AudioMixer.Limit(sample), 4);
+
+    [Fact]
+    public void A_burst_of_one_clip_ends_its_oldest_copy_beyond_the_limit_and_leaves_other_clips()
+    {
+        var mixer = new AudioMixer(Rate) { MaxVoicesPerClip = 2 };
+        var chime = Clip("chime", 0.1f, 0.1f);
+        var other = mixer.Play(Clip("other", 0.1f, 0.1f));
+        var first = mixer.Play(chime);
+        var second = mixer.Play(chime);
+        var third = mixer.Play(chime);
+
+        Assert.False(mixer.IsPlaying(first));
+        Assert.True(mixer.IsPlaying(second) && mixer.IsPlaying(third) && mixer.IsPlaying(other));
     }
 
     [Fact]

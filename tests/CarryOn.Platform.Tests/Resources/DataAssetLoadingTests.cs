@@ -144,7 +144,56 @@ public sealed class DataAssetLoadingTests : IDisposable
         { """{ "type": "SampleAsset", "fields": { "Next": { "asset": "Data/Bad" } } }""", "$.fields.Next.asset", "'Data/Bad' refers back to itself" },
         { """{ "type": "SampleAsset", "fields": { "Prefab": { "ref": "Body" } } }""", "$.fields.Prefab.ref", "belong in templates and scenes" },
         { """{ "type": "SampleAsset", "fields": { "Flags": 1, "Flags": 2 } }""", "$.fields.Flags", "appears twice" },
+        { """{ "type": "SampleAsset", "fields": { "Position": [1, 1e39, 0] } }""", "$.fields.Position[1]", "the number 1e39 does not fit in a Single" },
+        { """{ "type": "SampleAsset", "fields": { "Weights": [1e400] } }""", "$.fields.Weights[0]", "the number 1e400 does not fit in a Single" },
+        { """{ "type": "SampleAsset", "fields": { "Rotation": [0, 0, 0, 0] } }""", "$.fields.Rotation", "a rotation [x, y, z, w] needs a length" },
+        { """{ "type": "SampleAsset", "fields": { "Bounded": 10.5 } }""", "$.fields.Bounded", "10.5 is out of range: the limit is -10 to 10" },
+        { """{ "type": "SampleAsset", "fields": { "Near": [0, 0, -1e30] } }""", "$.fields.Near[2]", "-1E+30 is out of range: the limit is -10 to 10" },
+        { """{ "type": "SampleAsset", "fields": { "Pair": [1, 2, 3] } }""", "$.fields.Pair", "3 items, more than the 2 a SampleAsset's Pair may hold" },
     };
+
+    public static TheoryData<byte[], string, string> BadlyEncodedFiles => new()
+    {
+        { [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes("""{ "type": "SampleAsset" }""")], "line 1, byte 1", "the file is UTF-16 text" },
+        { System.Text.Encoding.Unicode.GetBytes("""{ "type": "SampleAsset" }"""), "line 1, byte 2", "a zero byte, as UTF-16 text does" },
+        { [.. "{ \"type\": \"SampleAsset\",\n  \"fields\": { \"_note\": \"caf"u8, 0xE9, .. "\" } }"u8], "line 2, byte 28", "byte 0xE9 at offset 52 is not part of a UTF-8 character" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadlyEncodedFiles))]
+    public void Text_that_is_not_utf8_is_refused_by_name_at_its_line(byte[] bytes, string location, string problem)
+    {
+        var file = _folder.Write("Data/Bad", "");
+        File.WriteAllBytes(file, bytes);
+
+        var error = Assert.Throws<ResourceFormatException>(() => _folder.Resources.Load<SampleAsset>("Data/Bad"));
+
+        Assert.Equal(location, error.Location);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_utf8_file_may_start_with_a_byte_order_mark()
+    {
+        var file = _folder.Write("Data/Marked", "");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. """{ "type": "SampleAsset", "fields": { "_note": "café" } }"""u8]);
+
+        Assert.Equal("café", _folder.Resources.Load<SampleAsset>("Data/Marked")!.Note);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "Flat", "scale": [1, 0, 1] }""", "$.scale[1]", "a scale of 0 is out of range")]
+    [InlineData("""{ "name": "Far", "position": [0, 0, 2e5] }""", "$.position[2]", "200000 is out of range: the limit is -100000 to 100000")]
+    [InlineData("""{ "name": "Root", "children": [ { "name": "Tiny", "scale": [1e-9, 1, 1] } ] }""", "$.children[0].scale[0]", "a scale of 1E-09 is out of range")]
+    public void A_template_placed_out_of_range_is_refused(string json, string location, string problem)
+    {
+        _folder.Write("Prefabs/Bad", json);
+
+        var error = Assert.Throws<ResourceFormatException>(() => _folder.Resources.Load<Template>("Prefabs/Bad"));
+
+        Assert.Equal(location, error.Location);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(MalformedFiles))]

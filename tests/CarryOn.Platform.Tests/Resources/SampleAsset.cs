@@ -23,5 +23,14 @@ public sealed class SampleAsset : DataAsset
     public SampleAsset? Next;
     public SceneObject? Prefab;
 
+    [Limit(-10, 10)]
+    public float Bounded;
+
+    [Limit(-10, 10)]
+    public Vector3 Near;
+
+    [MaxCount(2)]
+    public int[] Pair = [];
+
     public string Note => _note;
 }

@@ -111,6 +111,19 @@ public sealed class SplinePathTests : IDisposable
         Assert.Equal(0, path.PointCount);
     }
 
+    [Fact]
+    public void A_point_beyond_the_coordinate_limit_is_refused_before_its_lengths_overflow()
+    {
+        var path = _host.CreateObject<SplinePath>("path");
+        var far = Bend;
+        far[1].Position = new Vector3(1e30f, 0f, 0f);
+
+        var error = Assert.Throws<ArgumentException>(() => path.SetPoints(far));
+
+        Assert.Contains($"Spline point 1 has a Position of <1E+30, 0, 0>, beyond the limit of {SplinePath.MaxCoordinate}", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, path.PointCount);
+    }
+
     private static double ArcLength(SplinePath path, double from, double to)
     {
         const int steps = 200;

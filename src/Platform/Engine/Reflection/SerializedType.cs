@@ -105,7 +105,7 @@ internal sealed class SerializedType
 
         if (owner.IsValueType)
         {
-            return new SerializedMember(field.Name, shape, field.GetValue, field.SetValue);
+            return new SerializedMember(field, shape, field.GetValue, field.SetValue);
         }
 
         var instance = Expression.Parameter(typeof(object), "instance");
@@ -114,7 +114,7 @@ internal sealed class SerializedType
         var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), instance).Compile();
         var set = Expression.Lambda<Action<object, object?>>(
             Expression.Assign(access, Expression.Convert(value, field.FieldType)), instance, value).Compile();
-        return new SerializedMember(field.Name, shape, get, set);
+        return new SerializedMember(field, shape, get, set);
     }
 
     private static SerializedMember? FromProperty(Type owner, PropertyInfo property)
@@ -134,7 +134,7 @@ internal sealed class SerializedType
 
         if (owner.IsValueType)
         {
-            return new SerializedMember(property.Name, shape, property.GetValue, property.SetValue);
+            return new SerializedMember(property, shape, property.GetValue, property.SetValue);
         }
 
         var instance = Expression.Parameter(typeof(object), "instance");
@@ -144,7 +144,7 @@ internal sealed class SerializedType
             Expression.Convert(Expression.Property(target, property), typeof(object)), instance).Compile();
         var set = Expression.Lambda<Action<object, object?>>(
             Expression.Call(target, setter, Expression.Convert(value, property.PropertyType)), instance, value).Compile();
-        return new SerializedMember(property.Name, shape, get, set);
+        return new SerializedMember(property, shape, get, set);
     }
 
     private static Func<object> MakeFactory(Type type)

@@ -108,8 +108,16 @@ public sealed class LoopbackServer : IDisposable
             Interlocked.Decrement(ref _answering);
             context.Response.StatusCode = status;
             context.Response.ContentLength64 = answer.Length;
-            await context.Response.OutputStream.WriteAsync(answer);
-            context.Response.Close();
+            try
+            {
+                await context.Response.OutputStream.WriteAsync(answer);
+                context.Response.Close();
+            }
+            catch (HttpListenerException)
+            {
+                // The client hung up before the whole answer went, as one refusing an answer that is too large does.
+                context.Response.Abort();
+            }
         }
     }
 
