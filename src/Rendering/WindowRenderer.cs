@@ -90,6 +90,10 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         }
 
         _canvas!.NextFrame();
+        if (world.Application.ShowFrameRate)
+        {
+            Raylib.DrawFPS(10, height - 30);
+        }
 
         // Made at the first frame: the application adds the world's debug options after the window attaches.
         _overlay ??= new DebugOverlay(_fonts!, world.Services.Find<DebugOptions>() ?? new DebugOptions(isEnabled: false), _input, world.Log);
