@@ -66,7 +66,7 @@ public static class SteeringPlanner
     /// <param name="carried">Suitcases in the runner's line, which runs ahead of it.</param>
     public static float ChooseSide(ReadOnlySpan<LaneItem> items, float along, float side, float forwardSpeed, int carried)
     {
-        var runner = new Runner(along, side, MathF.Max(forwardSpeed, 1f), carried, Lead(carried), Horizon(items, along));
+        var runner = new Runner(along, side, MathF.Max(forwardSpeed, 1f), carried, Lead(carried), Horizon(items, along, carried));
         var best = side;
         var bestCost = float.MaxValue;
         for (var c = 0; c < CandidateCount; c++)
@@ -117,12 +117,14 @@ public static class SteeringPlanner
         };
     }
 
-    // The nearest hazard not yet passed, and what starts soon after it, is all the body plans for now.
-    private static float Horizon(ReadOnlySpan<LaneItem> items, float along)
+    // The nearest thing to keep clear of not yet passed, and what starts soon after it, is all the body plans for now:
+    // a hazard further on must not draw the runner through a sell gate nearer by.
+    private static float Horizon(ReadOnlySpan<LaneItem> items, float along, int carried)
     {
         foreach (var item in items)
         {
-            if (item.Kind == LaneItemKind.Hazard && item.Along + item.HalfDepth + Clearance >= along)
+            var avoided = item.Kind == LaneItemKind.Hazard || (item.Kind == LaneItemKind.SellGate && carried > 0);
+            if (avoided && item.Along + item.HalfDepth + Clearance >= along)
             {
                 return item.Along + item.HalfDepth + ReactionGap;
             }
