@@ -1,4 +1,5 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Rendering.Input;
 using Raylib_cs;
@@ -8,7 +9,8 @@ namespace CarryOn.Rendering;
 /// <summary>
 /// Opens the window and owns the world shown in it. Each frame: input sampled from the window, the world stepped
 /// with the real frame delta (which draws), end-of-frame captures, and the frame shown, paced to the world's
-/// target frame rate. Focus loss and minimising pause the application.
+/// target frame rate. Focus loss and minimising pause the application; fullscreen and vertical sync follow the application's
+/// settings.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -20,6 +22,8 @@ public sealed class WindowHost : IDisposable
     private readonly WindowRenderer _renderer;
     private readonly WindowOptions _options;
     private int _pacedRate = int.MinValue;
+    private bool _fullscreen;
+    private bool _verticalSync;
     private bool _hadFocus;
     private bool _disposed;
 
@@ -61,6 +65,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game and the debug overlay, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         World = new World(_input, logSinks);
+        World.Input.VirtualPointer = new VirtualPointer();
         World.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer = World.AddSystem(new WindowRenderer(_input));
     }
@@ -126,6 +131,29 @@ public sealed class WindowHost : IDisposable
 
     private void Pace()
     {
+        var application = World.Application;
+
+        // Borderless rather than exclusive: the portrait game keeps the desktop's resolution and shows at the middle.
+        if (application.Fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = application.Fullscreen;
+        }
+
+        if (application.VerticalSync != _verticalSync)
+        {
+            if (application.VerticalSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _verticalSync = application.VerticalSync;
+        }
+
         var rate = _options.Unpaced ? 0 : Math.Max(World.Application.TargetFrameRate, 0);
         if (rate != _pacedRate)
         {

@@ -47,7 +47,6 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         _models = new ModelCache(Root, world.Log);
         _scene = new SceneDrawer(_textures, _models);
         _canvas = new CanvasDrawer(_textures, _fonts);
-        _overlay = new DebugOverlay(_fonts, DebugOptions.Current, _input, world.Log);
     }
 
     public void Draw()
@@ -91,7 +90,14 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         }
 
         _canvas!.NextFrame();
-        _overlay!.Draw();
+        if (world.Application.ShowFrameRate)
+        {
+            Raylib.DrawFPS(10, height - 30);
+        }
+
+        // Made at the first frame: the application adds the world's debug options after the window attaches.
+        _overlay ??= new DebugOverlay(_fonts!, world.Services.Find<DebugOptions>() ?? new DebugOptions(isEnabled: false), _input, world.Log);
+        _overlay.Draw();
     }
 
     /// <summary>Writes pending captures and shows the frame; also polls the window's events.</summary>

@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace CarryOn.Rendering.Tests.Window;
 
 [Collection(WindowCollection.Name)]
@@ -9,24 +7,19 @@ public sealed class WindowProgramTests : IDisposable
     private static readonly (byte R, byte G, byte B) Sky = (0x87, 0xBF, 0xEB);
 
     private readonly WindowHostFixture _display;
-    private readonly ITestOutputHelper _output;
     private readonly string _folder = Directory.CreateTempSubdirectory("carryon-window-").FullName;
 
-    public WindowProgramTests(WindowHostFixture display, ITestOutputHelper output)
+    public WindowProgramTests(WindowHostFixture display)
     {
         _display = display;
-        _output = output;
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void The_sample_scene_in_a_window_gives_a_screenshot_of_its_size_with_sky_above_and_the_suitcase_in_front()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        _display.SkipWithoutDisplay();
 
         var shot = Path.Combine(_folder, "sample.png");
         var (code, output, error) = ProgramRunner.Run(
@@ -43,19 +36,34 @@ public sealed class WindowProgramTests : IDisposable
         Assert.True(CountWhere(png, 150, 20, 240, 100, p => p.R > 240 && p.G > 240 && p.B > 240) > 500, "No white title text at the top.");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_window_can_open_at_another_size()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        _display.SkipWithoutDisplay();
 
         var shot = Path.Combine(_folder, "wide.png");
         var (code, output, error) = ProgramRunner.Run(["--scene", "Scenes/Sample", "--frames", "3", "--screenshot", shot, "--size", "800x450"], _display.Display);
         Assert.True(code == 0, $"Exit code {code}.\n{output}\n{error}");
         var png = PngPixels.Read(shot);
         Assert.Equal((800, 450), (png.Width, png.Height));
+    }
+
+    [SkippableFact]
+    public void A_faulty_resource_closes_the_window_with_the_loader_message_and_exit_code_1_without_a_trace()
+    {
+        _display.SkipWithoutDisplay();
+        var resources = Path.Combine(_folder, "resources");
+        CopyFolder(ProgramRunner.ResourcesPath, resources);
+        var pool = Path.Combine(resources, "Data", "PoolHelper.json");
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(pool))!;
+        table["fields"]!["List"]![0]!["Count"] = "many";
+        File.WriteAllText(pool, table.ToJsonString());
+
+        var (code, output, error) = ProgramRunner.Run(["--resources", resources, "--frames", "600"], _display.Display);
+
+        Assert.True(code == 1, $"Exit code {code}.\n{output}\n{error}");
+        Assert.Contains($"Cannot load the scene 'Scenes/Game': {pool}: at $.fields.List[0].Count: expected a whole number", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error.Split('\n'), line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -85,6 +93,20 @@ public sealed class WindowProgramTests : IDisposable
         Assert.Contains(value, error, StringComparison.Ordinal);
     }
 
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
+    }
+
     private static int CountWhere(PngPixels png, int x0, int y0, int width, int height, Func<(byte R, byte G, byte B), bool> match)
     {
         var count = 0;
@@ -107,6 +129,4 @@ public sealed class WindowProgramTests : IDisposable
         var close = Math.Abs(expected.R - actual.R) <= 6 && Math.Abs(expected.G - actual.G) <= 6 && Math.Abs(expected.B - actual.B) <= 6;
         Assert.True(close, $"Expected {expected} at the {where}, found {actual}.");
     }
-
-    private bool HasDisplay() => _display.Available(_output);
 }
