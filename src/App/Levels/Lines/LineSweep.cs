@@ -127,7 +127,7 @@ public sealed class LineSweep
                     var (at, offset, _) = LinePoint(path, along, side, k);
                     if (offRoad is null && MathF.Abs(offset) > LineFacts.RoadHalfWidth + Tolerance && at <= path.Length)
                     {
-                        offRoad = new LineMiss(-1, line, along, side, k, at, offset, path.Heading(along));
+                        offRoad = new LineMiss(-1, line, along, side, k, offset, path.Heading(along));
                     }
 
                     for (var h = 0; h < hazards.Count; h++)
@@ -136,7 +136,7 @@ public sealed class LineSweep
                         if (hit[h] is null && hazard.Contains(at, offset, LineFacts.SuitcaseHalfDepth, LineFacts.SuitcaseHalfWidth - Tolerance)
                             && !hazard.Blocks(side, LineFacts.RunnerRadius))
                         {
-                            hit[h] = new LineMiss(h, line, along, side, k, at, offset, path.Heading(along));
+                            hit[h] = new LineMiss(h, line, along, side, k, offset, path.Heading(along));
                         }
                     }
                 }
@@ -290,7 +290,7 @@ public sealed class LineSweep
             for (var k = 0; k < line; k++)
             {
                 var reached = false;
-                var closest = float.MaxValue;
+                var closest = float.PositiveInfinity;
                 for (var along = from; along <= path.Length + 1e-3f && !reached; along += FinishStep)
                 {
                     var runner = path.World(MathF.Min(along, path.Length), side);
@@ -306,7 +306,7 @@ public sealed class LineSweep
 
                 if (!reached)
                 {
-                    MissedTrolley.Add(new LineMiss(-1, line, path.Length, side, k, path.Length, closest, path.Heading(path.Length)));
+                    MissedTrolley.Add(new LineMiss(-1, line, path.Length, side, k, closest, path.Heading(path.Length)));
                     break;
                 }
             }
