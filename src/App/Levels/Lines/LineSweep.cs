@@ -1,5 +1,4 @@
 using System.Numerics;
-
 using CarryOn.Game.Model;
 
 namespace CarryOn.App.Levels.Lines;
@@ -7,10 +6,11 @@ namespace CarryOn.App.Levels.Lines;
 /// <summary>
 /// Runs the longest suitcase line a level allows over it: the runner at every <see cref="PathTable.Step"/> of the
 /// path and at every <see cref="LaneStep"/> across the lane, its line along world +z, as long as the suitcases laid
-/// out so far can make it, up to a full line (<see cref="LevelPlan.LongestLine"/>). It finds where the line goes where the
-/// runner does not: into a hazard the runner's own body keeps clear of (by more than <see cref="Tolerance"/>), or
-/// off the road; and which suitcases of the line never pass through the trolley's trigger before the runner stops
-/// at the end of the path.
+/// out so far can make it, up to a full line (<see cref="LevelPlan.LongestLine"/>). It finds where the line goes
+/// where the runner does not: into a hazard the runner's own body keeps clear of (by more than
+/// <see cref="Tolerance"/>), or off the road; hazards spanned at once that leave no way past them all; suitcases
+/// that sink into a climbing road when picked up; and which suitcases of the line never pass through the trolley's
+/// trigger before the runner stops at the end of the path.
 /// </summary>
 public sealed class LineSweep
 {
