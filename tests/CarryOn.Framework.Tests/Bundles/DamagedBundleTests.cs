@@ -134,6 +134,20 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
     }
 
     [Fact]
+    public void A_malformed_asset_in_a_stored_bundle_is_an_error_of_that_asset_and_the_game_goes_on()
+    {
+        var url = _server.Add("malformed.zip", ("Crate.json", Crate), ("Broken.json", "{ not json"));
+        var promise = _model.LoadBundle("Malformed", url, load: true);
+        LoopbackServer.StepUntil(Host, () => promise.State != PromiseState.Pending);
+
+        Assert.Null(_model.GetTemplateByAssetName("Malformed", "Broken"));
+        Assert.Equal("Crate", _model.GetTemplateByAssetName("Malformed", "Crate")!.Name);
+        Assert.Contains(Host.Errors, line => line.StartsWith("ResourceFormatException: ", StringComparison.Ordinal) && line.Contains("Broken.json", StringComparison.Ordinal));
+        Assert.Null(Host.World.Fault);
+        Assert.False(Host.World.Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void Limits_that_cannot_hold_are_refused_by_name()
     {
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => Host.World.BundleCache.Limits = Limits with { MaxUnpackRatio = double.NaN });
