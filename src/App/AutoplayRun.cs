@@ -60,6 +60,7 @@ public static class AutoplayRun
             }
 
             var steady = new SteadyAllocation();
+            var times = new FrameTimes();
             var watch = Stopwatch.StartNew();
             var printed = 0;
             var stuck = false;
@@ -68,7 +69,9 @@ public static class AutoplayRun
                 var loads = session.LoadMilliseconds.Count;
                 var lines = log.Count;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var ended = session.Results.Count;
                 session.Step();
+                times.Add(session.LastFrameMilliseconds, ended);
                 if (session.World.Time.FrameCount == WarmUpFrames)
                 {
                     session.ResetLongestFrame();
@@ -114,6 +117,7 @@ public static class AutoplayRun
                 output.WriteLine(
                     $"Perf: {steady.BytesPerFrame:0.##} bytes allocated per frame in steady state ({steady.Frames} frames between level loads, {steady.LoggingFrames} frames with log lines left out), " +
                     $"longest frame {session.LongestFrameMilliseconds:0.###} ms after the first {WarmUpFrames}.");
+                output.WriteLine(times);
                 var loadTimes = session.LoadMilliseconds;
                 output.WriteLine(loadTimes.Count == 0
                     ? "Perf: no level load measured."
