@@ -117,12 +117,12 @@ public static class AutoplayRun
                 output.WriteLine(
                     $"Perf: {steady.BytesPerFrame:0.##} bytes allocated per frame in steady state ({steady.Frames} frames between level loads, {steady.LoggingFrames} frames with log lines left out), " +
                     $"longest frame {session.LongestFrameMilliseconds:0.###} ms after the first {WarmUpFrames}.");
-                output.WriteLine(times);
                 var loadTimes = session.LoadMilliseconds;
                 output.WriteLine(loadTimes.Count == 0
                     ? "Perf: no level load measured."
                     : $"Perf: level load {loadTimes.Skip(1).DefaultIfEmpty(loadTimes[0]).Average():0.###} ms on average after the first " +
                       $"(first {loadTimes[0]:0.###} ms, longest {loadTimes.Max():0.###} ms, {loadTimes.Count} loads).");
+                output.WriteLine(times);
             }
 
             return stuck || wins < session.Results.Count ? 1 : 0;
