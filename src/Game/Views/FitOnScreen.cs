@@ -20,7 +20,11 @@ public class FitOnScreen : Behaviour
 
     protected override void Awake()
     {
-        _ = GetComponent<UIRect>() ?? throw new InvalidOperationException($"FitOnScreen on '{SceneObject.Name}' needs a UIRect.");
+        if (GetComponent<UIRect>() is null)
+        {
+            throw new InvalidOperationException($"FitOnScreen on '{SceneObject.Name}' needs a UIRect.");
+        }
+
         _parent = Transform.Parent?.SceneObject.GetComponent<UIRect>() ?? throw new InvalidOperationException(
             $"FitOnScreen on '{SceneObject.Name}' needs a parent with a UIRect to fit in.");
         if (!(Extent.X > 0f) || !(Extent.Y > 0f))
