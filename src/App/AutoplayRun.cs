@@ -33,8 +33,8 @@ public static class AutoplayRun
         try
         {
             session = options.Perf
-                ? new GameSession(resourceRoot: options.Resources, scenePath: scene, logSinks: log)
-                : new GameSession(resourceRoot: options.Resources, scenePath: scene);
+                ? new GameSession(resourceRoot: options.Resources, persistentDataPath: options.Data, scenePath: scene, keepProgress: options.KeepsProgress, resetProgress: options.ResetProgress, logSinks: log)
+                : new GameSession(resourceRoot: options.Resources, persistentDataPath: options.Data, scenePath: scene, keepProgress: options.KeepsProgress, resetProgress: options.ResetProgress);
             if (!GameAudio.TryRecord(session.World, options.AudioOut, error))
             {
                 session.Dispose();

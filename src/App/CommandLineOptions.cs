@@ -47,6 +47,11 @@ public sealed record CommandLineOptions
             _ => "--audio-out needs the path of the WAV file to write.",
             (o, v) => o with { AudioOut = v }),
         CommandLineOption.Flag("--perf", "with --headless --autoplay: print simulated frames per second, allocation and load times", o => o with { Perf = true }),
+        CommandLineOption.Value<string>(
+            "--data", "DIR", "keep settings, progress and analytics in DIR (default: the per-user folder when playing; headless runs and the autoplay keep nothing unless given DIR)", ReadPath,
+            _ => "--data needs the path of a folder for settings and progress.",
+            (o, v) => o with { Data = v }),
+        CommandLineOption.Flag("--reset-progress", "start over from level 1, forgetting the levels reached and the best scores", o => o with { ResetProgress = true }),
     ];
 
     /// <summary>Combinations that make no sense, checked once every option is read.</summary>
@@ -55,6 +60,7 @@ public sealed record CommandLineOptions
         (o => o.Headless && o.PerfWindow, "--perf-window measures the window; it cannot run with --headless."),
         (o => o.Levels is not null && !o.Autoplay, "--levels counts the levels the autoplay plays; add --autoplay."),
         (o => o.Perf && !(o.Headless && o.Autoplay), "--perf measures a headless autoplay run; add --headless and --autoplay."),
+        (o => o.ResetProgress && !o.KeepsProgress, "--reset-progress starts a played game over; headless runs and the autoplay keep no progress unless given --data DIR."),
     ];
 
     private static readonly Lazy<RootCommand> Command = new(MakeCommand);
@@ -88,6 +94,14 @@ public sealed record CommandLineOptions
     public int? Levels { get; init; }
 
     public bool Perf { get; init; }
+
+    /// <summary>The folder for settings, progress and analytics asked for; none means each mode's own.</summary>
+    public string? Data { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Whether this run reads and writes the player's progress: a played game does, headless runs and the autoplay only in a folder asked for.</summary>
+    public bool KeepsProgress => Data is not null || (!Headless && !Autoplay);
 
     /// <summary>A WAV file for the run's mixed sound.</summary>
     public string? AudioOut { get; init; }

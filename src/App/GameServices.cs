@@ -1,5 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
+using CarryOn.Game.Progress;
+using CarryOn.Game.Settings;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Resources;
@@ -8,7 +10,7 @@ using CarryOn.Platform.UI;
 
 namespace CarryOn.App;
 
-/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client and the sound.</summary>
+/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client, the sound, the settings and, when asked, the saved progress.</summary>
 public static class GameServices
 {
     /// <summary>The scene and the templates name the framework's and the game's components.</summary>
@@ -18,7 +20,9 @@ public static class GameServices
         TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
     }
 
-    public static void Install(World world)
+    /// <param name="keepProgress">Whether the level reached and the best scores are read from and written to the persistent data folder.</param>
+    /// <param name="resetProgress">With <paramref name="keepProgress"/>: start over from level 1.</param>
+    public static void Install(World world, bool keepProgress = false, bool resetProgress = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         RegisterTypes();
@@ -35,5 +39,17 @@ public static class GameServices
         SocialSdk.Current = world.AddSystem(new DesktopSocialSdk());
         Analytics.Client = new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log);
         GameAudio.Install(world);
+        if (world.GetSystem<GameSettings>() is null)
+        {
+            world.AddSystem(new GameSettings());
+        }
+
+        if (keepProgress && world.GetSystem<ProgressStore>() is null)
+        {
+            world.AddSystem(new ProgressStore(world.Application.PersistentDataPath, world.Log, resetProgress));
+        }
     }
+
+    /// <summary>A fresh folder under the temporary folder, for runs that must not touch the player's own.</summary>
+    public static string ThrowawayDataPath() => Path.Combine(Path.GetTempPath(), "CarryOn", Guid.NewGuid().ToString("N"));
 }

@@ -14,8 +14,10 @@ public static class HeadlessRun
 
     /// <param name="screenshot">A PNG file for the last frame: blank, as nothing is drawn without a window.</param>
     /// <param name="audioOut">A WAV file for the run's sound.</param>
+    /// <param name="dataPath">The folder for settings, analytics and, with <paramref name="keepProgress"/>, progress; a throwaway one when none.</param>
     public static int Run(
-        int frames, TextWriter output, TextWriter error, string? resourceRoot = null, string scenePath = ScenePath, string? screenshot = null, string? audioOut = null)
+        int frames, TextWriter output, TextWriter error, string? resourceRoot = null, string scenePath = ScenePath, string? screenshot = null,
+        string? audioOut = null, string? dataPath = null, bool keepProgress = false, bool resetProgress = false)
     {
         var watch = Stopwatch.StartNew();
         using var world = new World();
@@ -24,8 +26,9 @@ public static class HeadlessRun
             world.Resources.RootPath = resourceRoot;
         }
 
+        world.Application.PersistentDataPath = dataPath ?? GameServices.ThrowawayDataPath();
         var renderer = world.AddSystem(new HeadlessRenderer());
-        GameServices.Install(world);
+        GameServices.Install(world, keepProgress, resetProgress);
         if (!GameAudio.TryRecord(world, audioOut, error))
         {
             return 1;

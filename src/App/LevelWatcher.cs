@@ -15,9 +15,16 @@ public sealed class LevelWatcher
     private readonly World _world;
     private readonly List<LevelResult> _results = [];
     private readonly List<double> _loadMilliseconds = [];
+    private readonly List<SceneObject> _lastLine = [];
+    private readonly HashSet<SceneObject> _sold = [];
     private ILevelModel? _levels;
     private IScoreModel? _score;
+    private IPlayerModel? _player;
     private int _deliveredAtStart;
+    private int _deliveredBefore;
+    private int? _carriedAtEnd;
+    private int _lost;
+    private int _soldCount;
     private long _loadStarted;
     private bool _ended;
 
@@ -36,11 +43,12 @@ public sealed class LevelWatcher
 
     public IScoreModel Score => _score ?? throw new InvalidOperationException("The game context has not started yet; step a frame first.");
 
-    /// <summary>Call after each frame; it attaches once the game context is there.</summary>
+    /// <summary>Call after each frame; it attaches once the game context is there, and then follows the suitcase line.</summary>
     public void Poll()
     {
         if (_levels is not null)
         {
+            FollowLine();
             return;
         }
 
@@ -61,11 +69,24 @@ public sealed class LevelWatcher
         var screens = (ScreenSignals)context.GetComponent<ScreenSignals>()!;
         _score = (IScoreModel)context.GetComponent<IScoreModel>()!;
         _levels = (ILevelModel)context.GetComponent<ILevelModel>()!;
+        _player = (IPlayerModel)context.GetComponent<IPlayerModel>()!;
         signals.LoadGame.AddListener(_ =>
         {
             _loadStarted = Stopwatch.GetTimestamp();
             _deliveredAtStart = _score.CollectedSuitcaseCount;
+            _deliveredBefore = _deliveredAtStart;
+            _carriedAtEnd = null;
+            _lost = 0;
+            _soldCount = 0;
+            _lastLine.Clear();
+            _sold.Clear();
             _ended = false;
+        });
+        signals.SuitcaseSold.AddListener(suitcase => _sold.Add(suitcase));
+        signals.StartMiniGame.AddListener(() =>
+        {
+            FollowLine();
+            _carriedAtEnd = _score.CollectedSuitcaseCount - _deliveredAtStart + (_player.Suitcases?.Count ?? 0);
         });
         screens.OpenPanel.AddListener(args =>
         {
@@ -79,6 +100,42 @@ public sealed class LevelWatcher
         signals.GameLose.AddListener(() => End(won: false));
     }
 
+    /// <summary>
+    /// Sorts the suitcases that left the line since the last look: onto the trolley (the count rose for them), sold
+    /// at a gate, or else lost to a hole, an obstacle or a saw (knocked off or scattered).
+    /// </summary>
+    private void FollowLine()
+    {
+        var line = _player!.Suitcases;
+        var delivered = _score!.CollectedSuitcaseCount - _deliveredBefore;
+        _deliveredBefore = _score.CollectedSuitcaseCount;
+        var gone = 0;
+        foreach (var suitcase in _lastLine)
+        {
+            if (line is not null && line.Contains(suitcase))
+            {
+                continue;
+            }
+
+            if (_sold.Contains(suitcase))
+            {
+                _soldCount++;
+            }
+            else
+            {
+                gone++;
+            }
+        }
+
+        _lost += Math.Max(gone - delivered, 0);
+        _sold.Clear();
+        _lastLine.Clear();
+        if (line is not null)
+        {
+            _lastLine.AddRange(line);
+        }
+    }
+
     // Listeners run before the commands, so the level counter still names the level just played.
     private void End(bool won)
     {
@@ -87,12 +144,19 @@ public sealed class LevelWatcher
             return;
         }
 
+        FollowLine();
         _ended = true;
+        var delivered = _score!.CollectedSuitcaseCount - _deliveredAtStart;
         _results.Add(new LevelResult(
             _levels!.CurrentLevel,
             won,
-            _score!.CollectedSuitcaseCount - _deliveredAtStart,
+            delivered,
             won ? _score.CurrentMultiplier : null,
-            (int)_world.Time.TimeSinceStart - _levels.LevelStartTime));
+            (int)_world.Time.TimeSinceStart - _levels.LevelStartTime)
+        {
+            Carried = won ? _carriedAtEnd ?? delivered : null,
+            Lost = _lost,
+            Sold = _soldCount,
+        });
     }
 }

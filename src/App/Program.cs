@@ -44,7 +44,9 @@ public static class Program
 
         if (options.Headless)
         {
-            return HeadlessRun.Run(options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot, audioOut: options.AudioOut);
+            return HeadlessRun.Run(
+                options.Frames ?? 600, Console.Out, Console.Error, options.Resources, scenePath: options.Scene ?? CommandLineOptions.DefaultScene, screenshot: options.Screenshot,
+                audioOut: options.AudioOut, dataPath: options.Data, keepProgress: options.KeepsProgress, resetProgress: options.ResetProgress);
         }
 
         try

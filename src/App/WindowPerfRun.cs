@@ -22,6 +22,7 @@ public static class WindowPerfRun
         var scene = options.Scene ?? DefaultScene;
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Unpaced = true });
         var empty = Measure(host, frames);
+        host.World.Application.PersistentDataPath = options.Data ?? GameServices.ThrowawayDataPath();
         GameServices.Install(host.World);
         try
         {

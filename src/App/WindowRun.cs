@@ -25,7 +25,13 @@ public static class WindowRun
             host.World.Resources.RootPath = options.Resources;
         }
 
-        GameServices.Install(host.World);
+        // The autoplay plays in a folder of its own, so it never moves the player's progress on.
+        if (options.Data is not null || options.Autoplay)
+        {
+            host.World.Application.PersistentDataPath = options.Data ?? GameServices.ThrowawayDataPath();
+        }
+
+        GameServices.Install(host.World, options.KeepsProgress, options.ResetProgress);
         var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
         GameAudio.AddDevice(host.World, device, reason);
         if (!GameAudio.TryRecord(host.World, options.AudioOut, error))

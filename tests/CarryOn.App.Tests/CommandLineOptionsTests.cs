@@ -48,10 +48,25 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels needs a whole number of levels of 1 or more, not '0'.")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the levels the autoplay plays; add --autoplay.")]
     [InlineData(new[] { "--autoplay", "--perf" }, "--perf measures a headless autoplay run; add --headless and --autoplay.")]
+    [InlineData(new[] { "--data" }, "--data needs the path of a folder for settings and progress.")]
+    [InlineData(new[] { "--headless", "--autoplay", "--reset-progress" }, "--reset-progress starts a played game over; headless runs and the autoplay keep no progress unless given --data DIR.")]
     public void Bad_options_are_refused_with_what_was_wrong(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--reset-progress" }, true)]
+    [InlineData(new[] { "--autoplay" }, false)]
+    [InlineData(new[] { "--headless", "--frames", "5" }, false)]
+    [InlineData(new[] { "--headless", "--autoplay", "--data", "saves", "--reset-progress" }, true)]
+    public void Only_a_played_game_or_a_folder_asked_for_keeps_progress(string[] args, bool keeps)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(keeps, options!.KeepsProgress);
     }
 
     [Fact]
@@ -63,7 +78,7 @@ public sealed class CommandLineOptionsTests
         foreach (var option in new[]
         {
             "--headless", "--frames <N>", "--screenshot <FILE>", "--size <WxH>", "--scene <PATH>", "--debug", "--perf-window",
-            "--check-levels", "--resources <DIR>", "--autoplay", "--levels <N>", "--perf", "--help", "--version",
+            "--check-levels", "--resources <DIR>", "--autoplay", "--levels <N>", "--perf", "--data <DIR>", "--reset-progress", "--help", "--version",
         })
         {
             Assert.Contains(option, help.Information, StringComparison.Ordinal);

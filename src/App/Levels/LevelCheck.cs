@@ -19,6 +19,9 @@ public sealed class LevelCheck(IReadOnlyList<ILevelRule> rules)
         new FinishTemplateRule(),
         new SuitcaseTableRule(),
         new LanePlacementRule(),
+        new LineHazardRule(),
+        new FinishLineRule(),
+        new RisingPickupRule(),
     ];
 
     public IReadOnlyList<ILevelRule> Rules { get; } = rules ?? throw new ArgumentNullException(nameof(rules));

@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using System.Security.Cryptography;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Serialization;
 
@@ -7,7 +8,9 @@ namespace CarryOn.Framework.Utility;
 /// <summary>
 /// Keeps one object per name in the persistent data folder, at folder + "/" + name + ".mvc", in the binary record
 /// format. Reading makes only <typeparamref name="T"/> and its members' declared types; nothing in a file can name
-/// another type into being or run code.
+/// another type into being or run code. After the record comes an integrity check ("SHA-256:" and the hash of the
+/// record), so a damaged file is refused instead of loading changed values; a reader of the bare format stops at the
+/// record's end and never sees it. Files from before the check still load.
 /// </summary>
 public sealed class SaveSystem<T>
     where T : class
@@ -15,6 +18,11 @@ public sealed class SaveSystem<T>
     public const string Extension = ".mvc";
     public const string TemporarySuffix = ".tmp";
     public const string MissingFileMessage = "SaveFileDidntFound";
+
+    /// <summary>Starts the integrity check that follows the record: this, then the 32 bytes of the record's SHA-256.</summary>
+    public static readonly byte[] CheckMark = "SHA-256:"u8.ToArray();
+
+    private const int CheckLength = 8 + 32;
 
     private readonly Log _log;
 
@@ -40,9 +48,14 @@ public sealed class SaveSystem<T>
         var temporary = path + TemporarySuffix;
         try
         {
+            using var record = new MemoryStream();
+            NrbfWriter.Write(record, data);
+            var bytes = record.GetBuffer().AsSpan(0, (int)record.Length);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                NrbfWriter.Write(stream, data);
+                stream.Write(bytes);
+                stream.Write(CheckMark);
+                stream.Write(SHA256.HashData(bytes));
                 stream.Flush(flushToDisk: true);
             }
 
@@ -57,7 +70,9 @@ public sealed class SaveSystem<T>
 
     /// <summary>The stored object, or null (with "SaveFileDidntFound" in the log) when there is no such save.</summary>
     /// <exception cref="InvalidCastException">The file holds an object of another type.</exception>
-    /// <exception cref="SerializationException">The file is damaged or does not fit <typeparamref name="T"/>.</exception>
+    /// <exception cref="SerializationException">
+    /// The file is damaged, does not fit <typeparamref name="T"/>, or cannot be read; the cause is the inner exception.
+    /// </exception>
     public T? Load(string filename)
     {
         var path = PathOf(filename);
@@ -67,19 +82,52 @@ public sealed class SaveSystem<T>
             return null;
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         try
         {
-            return NrbfReader.Read<T>(stream);
+            return Read(File.ReadAllBytes(path), path);
         }
         catch (InvalidCastException error)
         {
             throw new InvalidCastException($"The save file '{path}' cannot be read as '{typeof(T).FullName}': {error.Message}", error);
         }
-        catch (SerializationException error)
+        catch (Exception error) when (error is SerializationException or IOException or UnauthorizedAccessException or FormatException
+                                          or OverflowException or ArgumentException or NotSupportedException or InvalidOperationException
+                                          or KeyNotFoundException or IndexOutOfRangeException)
         {
             throw new SerializationException($"The save file '{path}' cannot be read: {error.Message}", error);
         }
+    }
+
+    private static T Read(byte[] bytes, string path)
+    {
+        var checkAt = bytes.Length - CheckLength;
+        if (checkAt >= 0 && bytes.AsSpan(checkAt, CheckMark.Length).SequenceEqual(CheckMark))
+        {
+            var record = bytes.AsSpan(0, checkAt);
+            if (!SHA256.HashData(record).AsSpan().SequenceEqual(bytes.AsSpan(checkAt + CheckMark.Length)))
+            {
+                throw new SerializationException($"the content does not match its integrity check, so the file was changed or damaged after '{path}' was saved.");
+            }
+
+            using var checkedStream = new MemoryStream(bytes, 0, checkAt, writable: false);
+            var graph = NrbfReader.Read<T>(checkedStream);
+            return checkedStream.Position == checkAt
+                ? graph
+                : throw new SerializationException($"the record ends at byte {checkedStream.Position}, before its integrity check at byte {checkAt}.");
+        }
+
+        // Saved before the check was added; bytes after the record are an older, longer save's and are not read, unless
+        // they begin a check cut short.
+        using var stream = new MemoryStream(bytes, writable: false);
+        var value = NrbfReader.Read<T>(stream);
+        var rest = bytes.AsSpan((int)stream.Position);
+        var compared = Math.Min(rest.Length, CheckMark.Length);
+        if (compared > 0 && rest[..compared].SequenceEqual(CheckMark.AsSpan(0, compared)))
+        {
+            throw new SerializationException($"the file is cut short: {rest.Length} of the {CheckLength} bytes of its integrity check remain.");
+        }
+
+        return value;
     }
 
     /// <exception cref="ArgumentException">The name is empty or could reach outside the persistent data folder.</exception>

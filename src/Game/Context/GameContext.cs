@@ -42,6 +42,7 @@ public class GameContext : MVCContext
         mediation.Bind<SuitcaseView>().To<SuitcaseMediator>();
         mediation.Bind<SellGateView>().To<SellGateMediator>();
         mediation.Bind<RunReportView>().To<RunReportMediator>();
+        mediation.Bind<ProgressView>().To<ProgressMediator>();
 
         commandBinder.Bind(_gameSignals.InitializeGame).To<InitPoolCommand>().To<InitializeCommand>().InSequence();
         commandBinder.Bind(_gameSignals.SuitcaseCollected).To<SuitcaseCollectedCommand>();

@@ -64,6 +64,15 @@ public sealed class Application
         }
     }
 
+    /// <summary>Whether the window should fill the screen; the window backend follows it.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Whether frames are paced to the display's refresh; the window backend follows it.</summary>
+    public bool VerticalSync { get; set; }
+
+    /// <summary>Whether the window shows its frames per second in a corner.</summary>
+    public bool ShowFrameRate { get; set; }
+
     public int ScreenWidth => _world.Input.ScreenWidth;
 
     public int ScreenHeight => _world.Input.ScreenHeight;

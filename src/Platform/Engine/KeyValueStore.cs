@@ -13,14 +13,18 @@ public sealed class KeyValueStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly string _contents;
 
     /// <summary>Reads <paramref name="filePath"/> if it exists; a damaged file is renamed aside with a warning and the store starts empty.</summary>
-    public KeyValueStore(string filePath, Log log)
+    /// <param name="contents">What the file holds, as the warning about a damaged file names it: "settings", "progress".</param>
+    public KeyValueStore(string filePath, Log log, string contents = "settings")
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrWhiteSpace(contents);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
+        _contents = contents;
         if (File.Exists(FilePath))
         {
             Read();
@@ -34,6 +38,10 @@ public sealed class KeyValueStore
     public void DeleteKey(string key) => _values.Remove(Checked(key));
 
     public void DeleteAll() => _values.Clear();
+
+    /// <summary>The keys stored, in no particular order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
+
 
     /// <summary>The whole number stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none of that kind.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(Checked(key), out var value) && value is int i ? i : defaultValue;
@@ -115,7 +123,7 @@ public sealed class KeyValueStore
         {
             _values.Clear();
             var aside = SetAside();
-            _log.Warning($"The settings file '{FilePath}' is damaged ({exception.Message}); it was kept as '{aside}' and the settings start empty.");
+            _log.Warning($"The {_contents} file '{FilePath}' is damaged ({exception.Message}); it was kept as '{aside}' and the {_contents} start empty.");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using System.Security.Cryptography;
 using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine.Logging;
@@ -63,7 +64,8 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Single(loaded.items);
         using var expected = new MemoryStream();
         NrbfWriter.Write(expected, smaller);
-        Assert.Equal(expected.ToArray(), File.ReadAllBytes(_folder + "/slot.mvc"));
+        var record = expected.ToArray();
+        Assert.Equal([.. record, .. "SHA-256:"u8.ToArray(), .. SHA256.HashData(record)], File.ReadAllBytes(_folder + "/slot.mvc"));
     }
 
     [Fact]
