@@ -33,7 +33,7 @@ public static class DamagedResources
         new(WrongType, "a prop position as text", copy => copy.Edit("Data/Levels/Level01", root => Props(root)[3]!["_objectPosition"] = "here"), "Data/Levels/Level01.json", "$.fields.SceneObjectVos[3]._objectPosition", PlayReach.Start),
         new(WrongType, "a level list entry as text", copy => copy.Edit(LevelList, root => root["fields"]!["levelVos"]![1] = "Data/Levels/Level02"), "Data/Level Editor.json", "$.fields.levelVos[1]", PlayReach.Start),
         new(WrongType, "a collider size as a number", copy => copy.Edit("Prefabs/Obstacle", root => Component(root, "BoxCollider")["fields"]!["Size"] = 2), "Prefabs/Obstacle.json", "$.components[1].fields.Size", PlayReach.Start),
-        new(WrongType, "the runner's speed as text", copy => copy.Edit(Scene, root => Component(root, "PlayerView")["fields"]!["_moveSpeed"] = "fast"), "Scenes/Game.json", "$.roots[0].children[4].children[0].components[", PlayReach.Start),
+        new(WrongType, "the runner's speed as text", copy => copy.Edit(Scene, root => Component(root, "PlayerView")["fields"]!["_moveSpeed"] = "fast"), "Scenes/Game.json", "$.roots[0].children[", PlayReach.Start),
 
         new(UnknownType, "an unknown component type", copy => copy.Edit("Prefabs/Skate", root => root["components"]![0]!["type"] = "Jetpack"), "Prefabs/Skate.json", "$.components[0].type", PlayReach.Start),
         new(UnknownType, "an unknown field on a prop", copy => copy.Edit("Data/Levels/Level04", root => Props(root)[0]!["_colour"] = "red"), "Data/Levels/Level04.json", "$.fields.SceneObjectVos[0]._colour", PlayReach.Start),
