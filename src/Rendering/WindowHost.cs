@@ -8,7 +8,8 @@ namespace CarryOn.Rendering;
 /// <summary>
 /// Opens the window and owns the world shown in it. Each frame: input sampled from the window, the world stepped
 /// with the real frame delta (which draws), end-of-frame captures, and the frame shown, paced to the world's
-/// target frame rate. Focus loss and minimising pause the application.
+/// target frame rate. Focus loss and minimising pause the application; fullscreen and vertical sync follow the application's
+/// settings.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -20,6 +21,8 @@ public sealed class WindowHost : IDisposable
     private readonly WindowRenderer _renderer;
     private readonly WindowOptions _options;
     private int _pacedRate = int.MinValue;
+    private bool _fullscreen;
+    private bool _verticalSync;
     private bool _hadFocus;
     private bool _disposed;
 
@@ -126,6 +129,29 @@ public sealed class WindowHost : IDisposable
 
     private void Pace()
     {
+        var application = World.Application;
+
+        // Borderless rather than exclusive: the portrait game keeps the desktop's resolution and shows at the middle.
+        if (application.Fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = application.Fullscreen;
+        }
+
+        if (application.VerticalSync != _verticalSync)
+        {
+            if (application.VerticalSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _verticalSync = application.VerticalSync;
+        }
+
         var rate = _options.Unpaced ? 0 : Math.Max(World.Application.TargetFrameRate, 0);
         if (rate != _pacedRate)
         {

@@ -91,6 +91,11 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         }
 
         _canvas!.NextFrame();
+        if (world.Application.ShowFrameRate)
+        {
+            Raylib.DrawFPS(10, height - 30);
+        }
+
         _overlay!.Draw();
     }
 

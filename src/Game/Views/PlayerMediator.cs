@@ -1,8 +1,8 @@
 using System.Numerics;
 using CarryOn.Framework.Core.Concrete;
+using CarryOn.Game.Character;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
-using CarryOn.Game.Character;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Tweens;

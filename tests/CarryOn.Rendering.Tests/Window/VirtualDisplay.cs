@@ -19,10 +19,13 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
 
-        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "Xvfb"))
+            .FirstOrDefault(File.Exists);
         if (xvfb is null)
         {
-            Problem = "Xvfb is not installed (apt-get install xvfb) and DISPLAY is not set.";
+            Problem = "DISPLAY is not set and Xvfb is not on the PATH (apt-get install xvfb).";
             return;
         }
 

@@ -47,18 +47,19 @@ public sealed partial class WindowHostFixture : IDisposable
         _display.Dispose();
     }
 
-    /// <summary>Whether the window tests can run; where they cannot, CI fails and elsewhere the reason is noted.</summary>
-    public bool Available(Xunit.Abstractions.ITestOutputHelper output)
+    /// <summary>
+    /// Skips the calling test where there is no display, saying why; on CI, where the display is installed, its
+    /// absence fails the test instead.
+    /// </summary>
+    public void SkipWithoutDisplay()
     {
-        ArgumentNullException.ThrowIfNull(output);
         if (Display is not null)
         {
-            return true;
+            return;
         }
 
         Assert.False(Environment.GetEnvironmentVariable("CI") == "true", Problem);
-        output.WriteLine($"Window test not run: {Problem}");
-        return false;
+        throw new SkipException($"Window test not run: {Problem}");
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

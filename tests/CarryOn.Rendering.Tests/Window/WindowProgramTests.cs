@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace CarryOn.Rendering.Tests.Window;
 
 [Collection(WindowCollection.Name)]
@@ -9,24 +7,19 @@ public sealed class WindowProgramTests : IDisposable
     private static readonly (byte R, byte G, byte B) Sky = (0x87, 0xBF, 0xEB);
 
     private readonly WindowHostFixture _display;
-    private readonly ITestOutputHelper _output;
     private readonly string _folder = Directory.CreateTempSubdirectory("carryon-window-").FullName;
 
-    public WindowProgramTests(WindowHostFixture display, ITestOutputHelper output)
+    public WindowProgramTests(WindowHostFixture display)
     {
         _display = display;
-        _output = output;
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
+    [SkippableFact]
     public void The_sample_scene_in_a_window_gives_a_screenshot_of_its_size_with_sky_above_and_the_suitcase_in_front()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        _display.SkipWithoutDisplay();
 
         var shot = Path.Combine(_folder, "sample.png");
         var (code, output, error) = ProgramRunner.Run(
@@ -43,13 +36,10 @@ public sealed class WindowProgramTests : IDisposable
         Assert.True(CountWhere(png, 150, 20, 240, 100, p => p.R > 240 && p.G > 240 && p.B > 240) > 500, "No white title text at the top.");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_window_can_open_at_another_size()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        _display.SkipWithoutDisplay();
 
         var shot = Path.Combine(_folder, "wide.png");
         var (code, output, error) = ProgramRunner.Run(["--scene", "Scenes/Sample", "--frames", "3", "--screenshot", shot, "--size", "800x450"], _display.Display);
@@ -107,6 +97,4 @@ public sealed class WindowProgramTests : IDisposable
         var close = Math.Abs(expected.R - actual.R) <= 6 && Math.Abs(expected.G - actual.G) <= 6 && Math.Abs(expected.B - actual.B) <= 6;
         Assert.True(close, $"Expected {expected} at the {where}, found {actual}.");
     }
-
-    private bool HasDisplay() => _display.Available(_output);
 }

@@ -4,7 +4,6 @@ using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.UI;
 using CarryOn.Rendering.Drawing;
-using Xunit.Abstractions;
 
 namespace CarryOn.Rendering.Tests.Window;
 
@@ -14,15 +13,13 @@ public sealed class WindowRendererTests : IDisposable
     private static readonly Color Background = Color.FromRgba(51, 26, 153);
 
     private readonly WindowHostFixture _fixture;
-    private readonly ITestOutputHelper _output;
     private readonly List<SceneObject> _made = [];
     private readonly string _folder = Directory.CreateTempSubdirectory("carryon-renderer-").FullName;
     private int _shots;
 
-    public WindowRendererTests(WindowHostFixture fixture, ITestOutputHelper output)
+    public WindowRendererTests(WindowHostFixture fixture)
     {
         _fixture = fixture;
-        _output = output;
     }
 
     public void Dispose()
@@ -40,13 +37,10 @@ public sealed class WindowRendererTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_camera_renders_into_a_target_read_back_top_row_first_and_unmirrored()
     {
-        if (!_fixture.Available(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutDisplay();
 
         var host = _fixture.Host!;
         var camera = MakeCamera();
@@ -75,13 +69,10 @@ public sealed class WindowRendererTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => host.Renderer.ReadPixels(target, withAlpha: false));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_camera_moved_in_fixed_steps_is_drawn_moving_in_the_frames_between_them()
     {
-        if (!_fixture.Available(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutDisplay();
 
         var host = _fixture.Host!;
         var time = host.World.Time;
@@ -121,13 +112,10 @@ public sealed class WindowRendererTests : IDisposable
             $"Between two steps the camera moving right should be drawn further right each frame, so the box further left; its column went {string.Join(", ", between.Select(c => c.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}.");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_screenshot_asked_for_before_the_frame_is_drawn_is_written_once_it_is()
     {
-        if (!_fixture.Available(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutDisplay();
 
         var host = _fixture.Host!;
         MakeCamera();
@@ -144,13 +132,10 @@ public sealed class WindowRendererTests : IDisposable
         AssertColor(Background, Color.FromRgba(r, g, b), "middle of the screen");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_label_shows_its_current_text_and_fades_with_its_alpha()
     {
-        if (!_fixture.Available(_output))
-        {
-            return;
-        }
+        _fixture.SkipWithoutDisplay();
 
         var host = _fixture.Host!;
         var canvas = Make("Canvas");
