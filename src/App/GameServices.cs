@@ -10,7 +10,7 @@ using CarryOn.Platform.UI;
 
 namespace CarryOn.App;
 
-/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client, the sound, the settings and, when asked, the saved progress.</summary>
+/// <summary>What the game expects of its world before its scene loads: its component types, physics, pointer events for its screens, the social SDK, the analytics client, the debug options, the sound, the settings and, when asked, the saved progress.</summary>
 public static class GameServices
 {
     /// <summary>The scene and the templates name the framework's and the game's components.</summary>
@@ -22,7 +22,8 @@ public static class GameServices
 
     /// <param name="keepProgress">Whether the level reached and the best scores are read from and written to the persistent data folder.</param>
     /// <param name="resetProgress">With <paramref name="keepProgress"/>: start over from level 1.</param>
-    public static void Install(World world, bool keepProgress = false, bool resetProgress = false)
+    /// <param name="debug">Turns the debug options panel on, as the --debug flag does; otherwise the environment decides.</param>
+    public static void Install(World world, bool keepProgress = false, bool resetProgress = false, bool debug = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         RegisterTypes();
@@ -36,8 +37,19 @@ public static class GameServices
             world.AddSystem(new UIEventSystem());
         }
 
-        SocialSdk.Current = world.AddSystem(new DesktopSocialSdk());
-        Analytics.Client = new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log);
+        // A service the world already has (a test's recorder, say) is kept: the game uses whatever is there.
+        var services = world.Services;
+        if (!services.Contains<ISocialSdk>())
+        {
+            services.Add<ISocialSdk>(world.AddSystem(new DesktopSocialSdk()));
+        }
+
+        if (!services.Contains<IAnalyticsClient>())
+        {
+            services.Add<IAnalyticsClient>(new FileAnalyticsClient(world.Application.PersistentDataPath, world.Log));
+        }
+
+        services.AddIfMissing(DebugOptions.FromEnvironment()).IsEnabled |= debug;
         GameAudio.Install(world);
         if (world.GetSystem<GameSettings>() is null)
         {

@@ -1,6 +1,5 @@
 using CarryOn.App.Levels;
 using CarryOn.Platform.Resources;
-using CarryOn.Platform.Services;
 using CarryOn.Rendering;
 
 namespace CarryOn.App;
@@ -25,11 +24,6 @@ public static class Program
 
         // The sample scene names the application's own components.
         TypeRegistry.RegisterAssembly(typeof(Program).Assembly);
-        if (options.Debug)
-        {
-            DebugOptions.Current.IsEnabled = true;
-        }
-
         if (options.CheckLevels)
         {
             var result = LevelCheck.Run(options.Resources ?? ResourceLoader.DefaultRootPath);

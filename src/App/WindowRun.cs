@@ -31,7 +31,7 @@ public static class WindowRun
             host.World.Application.PersistentDataPath = options.Data ?? GameServices.ThrowawayDataPath();
         }
 
-        GameServices.Install(host.World, options.KeepsProgress, options.ResetProgress);
+        GameServices.Install(host.World, options.KeepsProgress, options.ResetProgress, options.Debug);
         var device = DeviceAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, out var reason);
         GameAudio.AddDevice(host.World, device, reason);
         if (!GameAudio.TryRecord(host.World, options.AudioOut, error))

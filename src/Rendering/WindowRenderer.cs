@@ -47,7 +47,6 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         _models = new ModelCache(Root, world.Log);
         _scene = new SceneDrawer(_textures, _models);
         _canvas = new CanvasDrawer(_textures, _fonts);
-        _overlay = new DebugOverlay(_fonts, DebugOptions.Current, _input, world.Log);
     }
 
     public void Draw()
@@ -96,7 +95,9 @@ public sealed class WindowRenderer : IRenderer, IDisposable
             Raylib.DrawFPS(10, height - 30);
         }
 
-        _overlay!.Draw();
+        // Made at the first frame: the application adds the world's debug options after the window attaches.
+        _overlay ??= new DebugOverlay(_fonts!, world.Services.Find<DebugOptions>() ?? new DebugOptions(isEnabled: false), _input, world.Log);
+        _overlay.Draw();
     }
 
     /// <summary>Writes pending captures and shows the frame; also polls the window's events.</summary>

@@ -1,6 +1,4 @@
-using CarryOn.Framework.Core.Concrete;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Injection.Context;
 using CarryOn.Testing;
 
 namespace CarryOn.Framework.Tests;
@@ -10,7 +8,7 @@ public abstract class FrameworkTestBase : IDisposable
 {
     protected FrameworkTestBase()
     {
-        ResetStatics();
+        ProcessWideState.Reset();
         Host = new TestHost();
     }
 
@@ -29,14 +27,7 @@ public abstract class FrameworkTestBase : IDisposable
         if (disposing)
         {
             Host.Dispose();
-            ResetStatics();
+            ProcessWideState.Reset();
         }
-    }
-
-    private static void ResetStatics()
-    {
-        CrossContext.FirstContext = null;
-        MVCContext.ResetViewCacheForTests();
-        ViewOperationHandler.ResetForTests();
     }
 }

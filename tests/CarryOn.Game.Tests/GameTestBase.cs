@@ -1,25 +1,23 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Game.Context;
-using CarryOn.Game.Tests.Fixtures;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
 using CarryOn.Testing;
 
 namespace CarryOn.Game.Tests;
 
-/// <summary>A headless host with the framework's process-wide state cleared, and the analytics client and social SDK replaced by recorders.</summary>
+/// <summary>A headless host with the framework's process-wide state cleared, and recorders for the world's analytics client and social SDK.</summary>
 public abstract class GameTestBase : IDisposable
 {
     protected GameTestBase()
     {
-        ResetStatics();
+        ProcessWideState.Reset();
         TypeRegistry.RegisterAssembly(typeof(MVCContext).Assembly);
         TypeRegistry.RegisterAssembly(typeof(GameContext).Assembly);
         Host = new TestHost();
-        Analytics.Client = AnalyticsClient;
-        SocialSdk.Current = Sdk;
+        Host.World.Services.Add<IAnalyticsClient>(AnalyticsClient);
+        Host.World.Services.Add<ISocialSdk>(Sdk);
     }
 
     protected TestHost Host { get; }
@@ -34,15 +32,16 @@ public abstract class GameTestBase : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        ResetStatics();
+        Dispose(true);
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetStatics()
+    protected virtual void Dispose(bool disposing)
     {
-        CrossContext.FirstContext = null;
-        MVCContext.ResetViewCacheForTests();
-        ViewOperationHandler.ResetForTests();
+        if (disposing)
+        {
+            Host.Dispose();
+            ProcessWideState.Reset();
+        }
     }
 }

@@ -11,9 +11,12 @@ public class DebugOptionsModelRegisterCommand<TModel> : Command
     [Inject]
     public TModel Model { get; set; } = null!;
 
+    [Inject]
+    public DebugOptions DebugOptions { get; set; } = null!;
+
     public override void Execute()
     {
-        var options = DebugOptions.Current;
+        var options = DebugOptions;
         if (!options.IsEnabled)
         {
             return;

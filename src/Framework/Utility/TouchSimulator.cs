@@ -15,7 +15,7 @@ public static class TouchSimulator
     public static IReadOnlyList<Touch> GetTouches()
     {
         var world = World.Current ?? throw new InvalidOperationException(
-            "TouchSimulator.GetTouches needs a current world: call it from a component while the world runs.");
+            "TouchSimulator.GetTouches needs a world running a frame on this thread: call it from a component's frame step, or pass the input.");
         return GetTouches(world.Input);
     }
 

@@ -1,7 +1,9 @@
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Game.Model;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Services;
 using CarryOn.Platform.Tweens;
 
 namespace CarryOn.Game.Controller;
@@ -23,6 +25,15 @@ public class GameLoseCommand : Command
     [Inject]
     public IGameModel GameModel { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsClient AnalyticsClient { get; set; } = null!;
+
+    [Inject]
+    public Time Time { get; set; } = null!;
+
+    [Inject]
+    public World World { get; set; } = null!;
+
     public override void Execute()
     {
         if (!GameModel.IsGameActive)
@@ -30,10 +41,10 @@ public class GameLoseCommand : Command
             return;
         }
 
-        LevelFinishReport.Send(LevelModel, "lose");
+        LevelFinishReport.Send(AnalyticsClient, Time, LevelModel, "lose");
         var screenSignals = ScreenSignals;
         var gameModel = GameModel;
-        Tweening.DelayedCall(PanelDelaySeconds, () =>
+        TweenSystem.For(World).DelayedCall(PanelDelaySeconds, () =>
         {
             screenSignals.OpenPanel.Dispatch(new OpenNormalPanelArgs(GameScreens.GameLose, 0, false));
             gameModel.IsGameActive = false;

@@ -1,7 +1,9 @@
 using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Game.Model;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
+using CarryOn.Platform.Services;
 
 namespace CarryOn.Game.Controller;
 
@@ -17,9 +19,15 @@ public class GameWinCommand : Command
     [Inject]
     public IGameModel GameModel { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsClient AnalyticsClient { get; set; } = null!;
+
+    [Inject]
+    public Time Time { get; set; } = null!;
+
     public override void Execute()
     {
-        LevelFinishReport.Send(LevelModel, "win");
+        LevelFinishReport.Send(AnalyticsClient, Time, LevelModel, "win");
         if (!GameModel.IsGameActive)
         {
             return;

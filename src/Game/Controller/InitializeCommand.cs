@@ -1,5 +1,6 @@
 using CarryOn.Game.Context;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Services;
@@ -11,42 +12,49 @@ public class InitializeCommand : Command
 {
     public const int TargetFrameRate = 300;
 
-    private World _world = null!;
-
     [Inject]
     public GameSignals GameSignals { get; set; } = null!;
 
+    [Inject]
+    public ISocialSdk SocialSdk { get; set; } = null!;
+
+    [Inject]
+    public Application Application { get; set; } = null!;
+
+    [Inject]
+    public Time Time { get; set; } = null!;
+
+    [Inject]
+    public Log Log { get; set; } = null!;
+
     public override void Execute()
     {
-        // The SDK calls back later, between or inside frames: keep the world this command ran in.
-        _world = CommandWorld.Current;
-        var sdk = SocialSdk.Current;
-        if (sdk.IsInitialized)
+        // The SDK calls back later, between or inside frames; the injected services stay with this command.
+        if (SocialSdk.IsInitialized)
         {
-            sdk.ActivateApp();
+            SocialSdk.ActivateApp();
         }
         else
         {
-            sdk.Initialize(InitCallback, OnGameShown);
+            SocialSdk.Initialize(InitCallback, OnGameShown);
         }
 
-        _world.Application.TargetFrameRate = TargetFrameRate;
+        Application.TargetFrameRate = TargetFrameRate;
         GameSignals.StartGame.Dispatch();
     }
 
     public void InitCallback()
     {
-        var sdk = SocialSdk.Current;
-        if (sdk.IsInitialized)
+        if (SocialSdk.IsInitialized)
         {
-            sdk.ActivateApp();
+            SocialSdk.ActivateApp();
         }
         else
         {
-            _world.Log.Info("Failed to Initialize the Social SDK");
+            Log.Info("Failed to Initialize the Social SDK");
         }
     }
 
     /// <summary>The game clock stops while the game is hidden and runs at normal speed again when it is shown.</summary>
-    public void OnGameShown(bool isGameShown) => _world.Time.TimeScale = isGameShown ? 1f : 0f;
+    public void OnGameShown(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 }

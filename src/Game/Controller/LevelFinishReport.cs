@@ -1,4 +1,5 @@
 using CarryOn.Game.Model;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Services;
 
 namespace CarryOn.Game.Controller;
@@ -8,14 +9,15 @@ public static class LevelFinishReport
 {
     public const int LevelsPerProgressStep = 15;
 
-    public static void Send(ILevelModel levelModel, string result)
+    public static void Send(IAnalyticsClient client, Time time, ILevelModel levelModel, string result)
     {
+        ArgumentNullException.ThrowIfNull(client);
+        ArgumentNullException.ThrowIfNull(time);
         var parameters = LevelAnalytics.LevelParameters(levelModel, false);
         parameters["result"] = result;
-        parameters["time"] = LevelAnalytics.WholeSeconds(CommandWorld.Current.Time.TimeSinceStart) - levelModel.LevelStartTime;
+        parameters["time"] = LevelAnalytics.WholeSeconds(time.TimeSinceStart) - levelModel.LevelStartTime;
         parameters["progress"] = levelModel.CurrentLevel / LevelsPerProgressStep * 100;
         parameters["continue"] = 0;
-        var client = Analytics.Client;
         client.ReportEvent(LevelAnalytics.LevelFinishEvent, parameters);
         client.SendEvents();
     }

@@ -1,5 +1,6 @@
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Model;
+using CarryOn.Platform.Engine.Logging;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
 
@@ -23,9 +24,12 @@ public class LoadGameCommand : Command
     [Inject]
     public int Level { get; set; }
 
+    [Inject]
+    public Log Log { get; set; } = null!;
+
     public override void Execute()
     {
-        var log = CommandWorld.Current.Log;
+        var log = Log;
         var levelEditor = GameModel.LevelEditor;
         var count = levelEditor?.levelVos.Count ?? 0;
         if (count == 0)

@@ -1,4 +1,5 @@
 using CarryOn.Game.Model;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Commands;
 using CarryOn.Platform.Services;
@@ -11,12 +12,17 @@ public class PlayerStartRunningCommand : Command
     [Inject]
     public ILevelModel LevelModel { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsClient AnalyticsClient { get; set; } = null!;
+
+    [Inject]
+    public Time Time { get; set; } = null!;
+
     public override void Execute()
     {
-        LevelModel.LevelStartTime = LevelAnalytics.WholeSeconds(CommandWorld.Current.Time.TimeSinceStart);
+        LevelModel.LevelStartTime = LevelAnalytics.WholeSeconds(Time.TimeSinceStart);
         var parameters = LevelAnalytics.LevelParameters(LevelModel, 0);
-        var client = Analytics.Client;
-        client.ReportEvent(LevelAnalytics.LevelStartEvent, parameters);
-        client.SendEvents();
+        AnalyticsClient.ReportEvent(LevelAnalytics.LevelStartEvent, parameters);
+        AnalyticsClient.SendEvents();
     }
 }

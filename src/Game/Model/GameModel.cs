@@ -1,4 +1,3 @@
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Resources;
 
@@ -32,11 +31,15 @@ public class GameModel : IGameModel
 
     public bool IsGameActive { get; set; }
 
+    /// <summary>The resource folder of the world the game runs in.</summary>
+    [Inject]
+    public ResourceLoader Resources { get; set; } = null!;
+
     [PostConstruct]
     public void LoadAssets()
     {
-        var resources = (World.Current ?? throw new InvalidOperationException(
-            "GameModel loads its data assets from the current world's resource folder, and no world is current on this thread.")).Resources;
+        var resources = Resources ?? throw new InvalidOperationException(
+            "GameModel loads its data assets from the resource folder it is given by injection, and it has none.");
         _status = resources.Load<RD_GameStatus>(StatusPath);
         _poolHelper = resources.Load<RD_PoolHelper>(PoolHelperPath);
         _sceneAssets = resources.Load<RD_SceneAssets>(SceneAssetsPath);

@@ -37,10 +37,15 @@ public sealed class World : IDisposable
         Lifecycle = new SceneLifecycle(this);
         Routines = new RoutineScheduler(this);
         Log.ExceptionLogged = OnExceptionLogged;
-        _current = this;
+        Services.Add(this);
+        Services.Add(Time);
+        Services.Add(Input);
+        Services.Add(Log);
+        Services.Add(Application);
+        Services.Add(Resources);
     }
 
-    // A store for templates: it is never stepped, never current, and logs nowhere.
+    // A store for templates: it is never stepped, never current, offers no services, and logs nowhere.
     private World()
     {
         Time = new Time();
@@ -50,8 +55,14 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
     }
 
-    /// <summary>The world being made or stepped on this thread, for code that has no object at hand.</summary>
+    /// <summary>
+    /// The world running a frame, building a scene or making an object on this thread; none between those. Only the
+    /// static touch helper reads it: everything else is given its world, or its world's services by injection.
+    /// </summary>
     public static World? Current => _current;
+
+    /// <summary>What the world offers for injection: itself, its time, input, log, application and resources, and whatever the application adds.</summary>
+    public WorldServices Services { get; } = new();
 
     public Time Time { get; }
 

@@ -25,9 +25,6 @@ public sealed class Camera : Component
 
     public bool IsRendering => !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    /// <summary>The main camera of the world being stepped or built on this thread.</summary>
-    public static Camera? Main => World.Current is { } world ? MainOf(world) : null;
-
     /// <summary>The first active camera tagged "MainCamera", or else the first active camera.</summary>
     public static Camera? MainOf(World world)
     {

@@ -3,24 +3,17 @@ namespace CarryOn.Platform.Services;
 /// <summary>
 /// The registry behind the in-game debug options overlay: whether it is on, and the option containers it lists.
 /// It is on when the environment variable CARRYON_DEBUG is "1" or the application turns it on (its --debug flag).
+/// One belongs to each world, among its services.
 /// </summary>
 public sealed class DebugOptions
 {
     public const string EnvironmentVariable = "CARRYON_DEBUG";
 
-    private static DebugOptions? _current;
     private readonly List<DebugOptionContainer> _containers = [];
 
     public DebugOptions(bool isEnabled)
     {
         IsEnabled = isEnabled;
-    }
-
-    /// <summary>The process-wide registry, read from the environment on first use; the application or a test may replace it.</summary>
-    public static DebugOptions Current
-    {
-        get => _current ??= FromEnvironment();
-        set => _current = value ?? throw new ArgumentNullException(nameof(value), "The debug options registry cannot be null.");
     }
 
     public bool IsEnabled { get; set; }

@@ -191,7 +191,7 @@ public sealed class BackendServiceTests : FrameworkTestBase
     [Fact]
     public void The_default_processor_notes_the_request_for_clearing_and_sends_nothing()
     {
-        var processor = new DefaultProcessor();
+        var processor = new DefaultProcessor(Host.World.Log);
         _service.AddProcessor(processor);
         Assert.Equal("default", processor.Command);
 

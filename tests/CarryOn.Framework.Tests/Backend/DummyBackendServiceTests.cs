@@ -79,7 +79,7 @@ public sealed class DummyBackendServiceTests : FrameworkTestBase
     {
         _service.Send("chat_say", "{}");
         _service.Listen("chat_say", () => { });
-        _service.AddProcessor(new DefaultProcessor());
+        _service.AddProcessor(new DefaultProcessor(Host.World.Log));
 
         Assert.Contains("chat_say - {}", Infos);
         Assert.Throws<NotImplementedException>(() => _service.RemoveListen("chat_say"));

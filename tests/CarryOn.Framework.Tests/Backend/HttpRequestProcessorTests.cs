@@ -53,7 +53,7 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
     public void A_server_that_never_answers_fails_the_request_after_its_timeout_without_internet()
     {
         using var server = MisbehavingServer.Stalling();
-        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider) { Timeout = TimeSpan.FromMilliseconds(300) };
+        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log) { Timeout = TimeSpan.FromMilliseconds(300) };
 
         AssertFailure(ServiceAt(server.Address, processor), ResponseCode.NoInternet, "no answer within 0.3 s, so the request timed out");
         Assert.Equal(1, server.Requests);
@@ -63,7 +63,7 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
     public void An_answer_without_end_is_refused_past_the_size_limit_without_reading_the_rest()
     {
         using var server = MisbehavingServer.Endless();
-        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider) { MaxAnswerBytes = 64 * 1024 };
+        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log) { MaxAnswerBytes = 64 * 1024 };
 
         AssertFailure(ServiceAt(server.Address, processor), ResponseCode.Unknown, "answered with more than 65536 bytes, the limit for an answer");
         LoopbackServer.StepUntil(Host, () => server.Requests == 1);
@@ -73,7 +73,7 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
     [Fact]
     public void The_limits_have_defaults_and_refuse_values_that_cannot_hold()
     {
-        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider);
+        var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log);
 
         Assert.Equal((TimeSpan.FromSeconds(15), 4L * 1024 * 1024), (processor.Timeout, processor.MaxAnswerBytes));
         Assert.Throws<ArgumentOutOfRangeException>(() => processor.Timeout = TimeSpan.Zero);
@@ -97,7 +97,7 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
     {
         Host.World.Application.Settings.SetString(BackendService.ServerUrlSetting, address);
         var service = _context.InjectionBinder.Inject(new BackendService());
-        service.AddProcessor(processor ?? new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider));
+        service.AddProcessor(processor ?? new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log));
         return service;
     }
 }

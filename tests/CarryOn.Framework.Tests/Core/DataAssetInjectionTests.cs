@@ -71,7 +71,7 @@ public sealed class DataAssetInjectionTests : FrameworkTestBase
     [Fact]
     public void A_data_asset_context_made_first_is_the_first_context_until_a_context_with_a_view_replaces_it()
     {
-        var assets = new InjectableDataAssetContext();
+        var assets = new InjectableDataAssetContext(Host.World.Services);
         Assert.Same(assets, CrossContext.FirstContext);
         Assert.Null(assets.ContextView);
         Assert.IsType<DataAssetBinder>(assets.dataAssetBinder);
@@ -85,10 +85,10 @@ public sealed class DataAssetInjectionTests : FrameworkTestBase
     public void A_data_asset_context_made_again_after_the_first_was_removed_shares_the_one_binder()
     {
         var game = Host.CreateObject<TraceRoot>("Game").context!;
-        var first = new InjectableDataAssetContext();
+        var first = new InjectableDataAssetContext(Host.World.Services);
         game.RemoveContext(first);
 
-        var second = new InjectableDataAssetContext();
+        var second = new InjectableDataAssetContext(Host.World.Services);
 
         Assert.Same(first.dataAssetBinder, second.dataAssetBinder);
     }

@@ -8,10 +8,8 @@ using CarryOn.Platform.Services;
 namespace CarryOn.Framework.Tests.Utility;
 
 /// <summary>The command runs as a context runs it: bound to a signal, made per dispatch and given the bound model.</summary>
-[Collection(FrameworkStaticsCollection.Name)]
-public sealed class DebugOptionsModelRegisterCommandTests : IDisposable
+public sealed class DebugOptionsModelRegisterCommandTests
 {
-    private readonly DebugOptions _previous = DebugOptions.Current;
     private readonly InjectionBinder _injection = new();
     private readonly Signal _register = new();
 
@@ -22,12 +20,11 @@ public sealed class DebugOptionsModelRegisterCommandTests : IDisposable
         commands.Bind(_register).To<DebugOptionsModelRegisterCommand<TuningModel>>();
     }
 
-    public void Dispose() => DebugOptions.Current = _previous;
-
     [Fact]
     public void With_the_panel_on_the_bound_model_becomes_an_option_container_once()
     {
-        var options = DebugOptions.Current = new DebugOptions(isEnabled: true);
+        var options = new DebugOptions(isEnabled: true);
+        _injection.Bind<DebugOptions>().ToValue(options).ToInject(false);
 
         _register.Dispatch();
         _register.Dispatch();
@@ -41,7 +38,8 @@ public sealed class DebugOptionsModelRegisterCommandTests : IDisposable
     [Fact]
     public void With_the_panel_off_nothing_is_added()
     {
-        var options = DebugOptions.Current = new DebugOptions(isEnabled: false);
+        var options = new DebugOptions(isEnabled: false);
+        _injection.Bind<DebugOptions>().ToValue(options).ToInject(false);
 
         _register.Dispatch();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CarryOn.Framework.Tests.Utility.Fixtures;
 using CarryOn.Framework.Utility;
 using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Testing;
@@ -60,14 +61,20 @@ public sealed class TouchSimulatorTests : IDisposable
     [Fact]
     public void Real_touches_come_first_and_the_simulated_one_last()
     {
+        var reader = _host.CreateObject<TouchReader>("Reader");
         var f = _host.Frame;
         _host.Input.Touch(f, 3, new Vector2(100, 100)).Press(f, new Vector2(5, 5));
         _host.Step();
 
-        var touches = TouchSimulator.GetTouches();
+        Assert.Equal([(3, TouchPhase.Began), (0, TouchPhase.Began)], reader.Last);
+    }
 
-        Assert.Equal([3, 0], touches.Select(t => t.FingerId));
-        Assert.Equal([TouchPhase.Began, TouchPhase.Began], touches.Select(t => t.Phase));
+    [Fact]
+    public void Outside_a_frame_the_helper_without_input_says_it_needs_one()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => TouchSimulator.GetTouches());
+
+        Assert.Contains("needs a world running a frame", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

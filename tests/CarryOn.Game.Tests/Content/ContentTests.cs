@@ -10,9 +10,13 @@ namespace CarryOn.Game.Tests.Content;
 [Collection(GameStaticsCollection.Name)]
 public sealed class ContentTests : GameTestBase
 {
-    private readonly GameModel _gameModel = new();
+    private readonly GameModel _gameModel;
 
-    public ContentTests() => _gameModel.LoadAssets();
+    public ContentTests()
+    {
+        _gameModel = new GameModel { Resources = Host.World.Resources };
+        _gameModel.LoadAssets();
+    }
 
     [Fact]
     public void Every_pool_key_a_level_uses_has_a_pool_whose_template_is_poolable_and_the_levels_are_complete()

@@ -4,7 +4,6 @@ using CarryOn.Framework.Screens.Concrete;
 using CarryOn.Game.Context;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
-using CarryOn.Platform.Services;
 
 namespace CarryOn.Game.Tests.Context;
 
@@ -165,31 +164,6 @@ public sealed class GameLaunchTests : GameTestBase
         Assert.Equal(2, _levelModel.CurrentLevel);
         Assert.Equal("2", Host.World.FindComponent<GameplayScreensView>()!.LevelText!.Text);
         Assert.Empty(Errors);
-    }
-
-    [Fact]
-    public void The_first_press_writes_a_level_start_line_to_the_analytics_file()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "CarryOn.Game.Tests", Guid.NewGuid().ToString("N"));
-        var client = new FileAnalyticsClient(folder, Host.World.Log);
-        Analytics.Client = client;
-        try
-        {
-            Host.Step();
-            Host.Input.Tap(Host.Frame, new Vector2(270, 600));
-            Host.Step(3);
-
-            var line = Assert.Single(File.ReadAllLines(client.FilePath));
-            Assert.Contains("\"name\":\"level_start\"", line, StringComparison.Ordinal);
-            Assert.Contains("\"level_name\":\"1_level\"", line, StringComparison.Ordinal);
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, true);
-            }
-        }
     }
 
     [Fact]

@@ -60,5 +60,5 @@ public sealed class InitializeCommandTests : GameTestBase
         Assert.Equal(1f, Host.World.Time.TimeScale);
     }
 
-    private void Execute() => new InitializeCommand { GameSignals = _signals }.Execute();
+    private void Execute() => new InitializeCommand { GameSignals = _signals, SocialSdk = Sdk, Application = Host.World.Application, Time = Host.World.Time, Log = Host.World.Log }.Execute();
 }

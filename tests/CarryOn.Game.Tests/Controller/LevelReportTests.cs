@@ -32,7 +32,7 @@ public sealed class LevelReportTests : GameTestBase
         RaiseTo(level);
         Host.StepSeconds(2.5f, 0.1f);
 
-        new PlayerStartRunningCommand { LevelModel = _levelModel }.Execute();
+        new PlayerStartRunningCommand { LevelModel = _levelModel, AnalyticsClient = AnalyticsClient, Time = Host.World.Time }.Execute();
 
         Assert.Equal(2, _levelModel.LevelStartTime);
         var (name, parameters) = Assert.Single(AnalyticsClient.Reported);
@@ -53,7 +53,7 @@ public sealed class LevelReportTests : GameTestBase
         RaiseTo(level);
         var gameModel = new FakeGameModel { IsGameActive = true };
 
-        new GameWinCommand { ScreenSignals = new ScreenSignals(), LevelModel = _levelModel, GameModel = gameModel }.Execute();
+        new GameWinCommand { ScreenSignals = new ScreenSignals(), LevelModel = _levelModel, GameModel = gameModel, AnalyticsClient = AnalyticsClient, Time = Host.World.Time }.Execute();
 
         var (name, parameters) = Assert.Single(AnalyticsClient.Reported);
         Assert.Equal("level_finish", name);
@@ -71,11 +71,11 @@ public sealed class LevelReportTests : GameTestBase
     public void The_reported_time_is_whole_seconds_of_game_time_since_the_whole_second_the_run_started()
     {
         Host.StepSeconds(12.9f, 0.1f);
-        new PlayerStartRunningCommand { LevelModel = _levelModel }.Execute();
+        new PlayerStartRunningCommand { LevelModel = _levelModel, AnalyticsClient = AnalyticsClient, Time = Host.World.Time }.Execute();
         Host.StepSeconds(40.2f - 12.9f, 0.1f);
         Assert.InRange(Host.World.Time.TimeSinceStart, 40.1f, 40.9f);
 
-        new GameLoseCommand { ScreenSignals = new ScreenSignals(), LevelModel = _levelModel, GameModel = new FakeGameModel { IsGameActive = true } }.Execute();
+        new GameLoseCommand { ScreenSignals = new ScreenSignals(), LevelModel = _levelModel, GameModel = new FakeGameModel { IsGameActive = true }, AnalyticsClient = AnalyticsClient, Time = Host.World.Time, World = Host.World }.Execute();
 
         Assert.Equal(12, _levelModel.LevelStartTime);
         var finish = AnalyticsClient.Reported[1].Parameters;

@@ -108,7 +108,7 @@ public sealed class LoadGameCommandTests : GameTestBase
     }
 
     private void Load(int level, IObjectPoolModel? pool = null) =>
-        new LoadGameCommand { ObjectPoolModel = pool ?? _pool, GameModel = _gameModel, LevelModel = _levelModel, Level = level }.Execute();
+        new LoadGameCommand { ObjectPoolModel = pool ?? _pool, GameModel = _gameModel, LevelModel = _levelModel, Level = level, Log = Host.World.Log }.Execute();
 
     private static LevelVO Level(int number, params PoolKey[] keys)
     {

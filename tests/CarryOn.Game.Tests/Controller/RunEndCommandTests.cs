@@ -74,7 +74,7 @@ public sealed class RunEndCommandTests : GameTestBase
         Assert.False(_gameModel.IsGameActive);
     }
 
-    private void Win() => new GameWinCommand { ScreenSignals = _screenSignals, LevelModel = _levelModel, GameModel = _gameModel }.Execute();
+    private void Win() => new GameWinCommand { ScreenSignals = _screenSignals, LevelModel = _levelModel, GameModel = _gameModel, AnalyticsClient = AnalyticsClient, Time = Host.World.Time }.Execute();
 
-    private void Lose() => new GameLoseCommand { ScreenSignals = _screenSignals, LevelModel = _levelModel, GameModel = _gameModel }.Execute();
+    private void Lose() => new GameLoseCommand { ScreenSignals = _screenSignals, LevelModel = _levelModel, GameModel = _gameModel, AnalyticsClient = AnalyticsClient, Time = Host.World.Time, World = Host.World }.Execute();
 }

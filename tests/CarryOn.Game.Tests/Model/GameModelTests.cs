@@ -9,7 +9,7 @@ public sealed class GameModelTests : GameTestBase
     [Fact]
     public void The_four_data_assets_load_from_their_paths_and_a_destroyed_one_is_loaded_again_on_its_next_read()
     {
-        var model = new GameModel();
+        var model = new GameModel { Resources = Host.World.Resources };
         model.LoadAssets();
         var first = model.LevelEditor!;
         Assert.NotNull(model.Status);
@@ -29,7 +29,7 @@ public sealed class GameModelTests : GameTestBase
     public void A_path_that_does_not_resolve_leaves_its_asset_empty_and_each_read_tries_again()
     {
         Host.World.Resources.RootPath = Path.Combine(Path.GetTempPath(), "CarryOn.Game.Tests", Guid.NewGuid().ToString("N"));
-        var model = new GameModel();
+        var model = new GameModel { Resources = Host.World.Resources };
         model.LoadAssets();
 
         Assert.Null(model.PoolHelper);

@@ -370,14 +370,16 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void The_world_is_current_on_its_thread_while_it_steps_and_disposing_destroys_everything()
+    public void The_world_is_current_on_its_thread_only_while_it_steps_and_disposing_destroys_everything()
     {
         World? seen = null;
+        Assert.Null(World.Current);
         var a = _host.CreateObject("a");
         a.AddComponent<Probe>().OnUpdate = () => seen = World.Current;
         a.AddComponent<Recorder>();
         _host.Step(1, Frame);
         Assert.Same(_host.World, seen);
+        Assert.Null(World.Current);
 
         Lines.Clear();
         var lines = Lines;

@@ -12,6 +12,8 @@ public sealed class TweenTests : IDisposable
 
     private readonly TestHost _host = new();
 
+    private TweenSystem Tweens => TweenSystem.For(_host.World);
+
     public void Dispose() => _host.Dispose();
 
     public static TheoryData<int, float, float> JumpHeights => new()
@@ -80,8 +82,8 @@ public sealed class TweenTests : IDisposable
     {
         var fired = new List<string>();
         _host.World.Time.TimeScale = 0f;
-        Tweening.DelayedCall(0.5f, () => fired.Add("real"));
-        Tweening.DelayedCall(0.5f, () => fired.Add("game"), ignoreTimeScale: false);
+        Tweens.DelayedCall(0.5f, () => fired.Add("real"));
+        Tweens.DelayedCall(0.5f, () => fired.Add("game"), ignoreTimeScale: false);
 
         _host.Step(5, Delta);
         Assert.Equal(["real"], fired);
@@ -100,7 +102,7 @@ public sealed class TweenTests : IDisposable
     public void A_delayed_call_fires_on_the_frame_its_seconds_add_up_to_not_one_later(int framesPerSecond, float seconds, int frames)
     {
         var firedAfter = 0;
-        Tweening.DelayedCall(seconds, () => firedAfter = _host.Frame);
+        Tweens.DelayedCall(seconds, () => firedAfter = _host.Frame);
         var first = _host.Frame;
 
         _host.Step(frames + 2, 1f / framesPerSecond);
@@ -113,7 +115,7 @@ public sealed class TweenTests : IDisposable
     {
         var firedOnFrame = -1;
         var probe = _host.CreateObject<Probe>("scheduler");
-        probe.OnStart = () => Tweening.DelayedCall(2 * Delta, () => firedOnFrame = _host.World.Time.FrameCount);
+        probe.OnStart = () => Tweens.DelayedCall(2 * Delta, () => firedOnFrame = _host.World.Time.FrameCount);
 
         _host.Step(4, Delta);
 
@@ -149,7 +151,7 @@ public sealed class TweenTests : IDisposable
         var values = new List<float>();
         var completed = 0;
         var move = moved.Transform.TweenMove(Vector3.One, 1f).OnComplete(() => completed++);
-        var fade = Tweening.To(() => 0f, values.Add, 1f, 1f).SetTarget(owner).OnComplete(() => completed++);
+        var fade = Tweens.To(() => 0f, values.Add, 1f, 1f).SetTarget(owner).OnComplete(() => completed++);
         _host.Step(2, Delta);
 
         _host.World.Destroy(moved);
@@ -170,7 +172,7 @@ public sealed class TweenTests : IDisposable
     {
         var alpha = 0f;
         _host.World.Time.TimeScale = 0f;
-        Tweening.To(() => alpha, a => alpha = a, 1f, 1f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+        Tweens.To(() => alpha, a => alpha = a, 1f, 1f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
 
         _host.Step(4, Delta);
         Assert.Equal(0.75f, alpha, 5);
@@ -216,10 +218,10 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void A_handle_kept_after_its_tween_ended_cannot_touch_the_tween_that_reuses_its_body()
     {
-        var first = Tweening.DelayedCall(Delta, () => { });
+        var first = Tweens.DelayedCall(Delta, () => { });
         _host.Step(2, Delta);
         var fired = false;
-        var second = Tweening.DelayedCall(Delta, () => fired = true);
+        var second = Tweens.DelayedCall(Delta, () => fired = true);
 
         first.Kill();
         Assert.Throws<InvalidOperationException>(() => first.OnComplete(() => { }));
@@ -234,8 +236,8 @@ public sealed class TweenTests : IDisposable
     public void A_failing_callback_is_logged_and_the_other_tweens_still_run()
     {
         var ran = false;
-        Tweening.DelayedCall(Delta, () => throw new InvalidOperationException("boom"));
-        Tweening.DelayedCall(Delta, () => ran = true);
+        Tweens.DelayedCall(Delta, () => throw new InvalidOperationException("boom"));
+        Tweens.DelayedCall(Delta, () => ran = true);
 
         _host.Step(1, Delta);
 
@@ -248,7 +250,7 @@ public sealed class TweenTests : IDisposable
     {
         var transform = _host.CreateObject("thing").Transform;
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.DelayedCall(-1f, () => { }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.DelayedCall(-1f, () => { }));
         Assert.Throws<ArgumentOutOfRangeException>(() => transform.TweenMove(Vector3.One, float.NaN));
         Assert.Throws<ArgumentOutOfRangeException>(() => transform.TweenJump(Vector3.One, 1f, 0, 1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => transform.TweenPunchScale(Vector3.One, 1f, 10, 1.5f));

@@ -27,16 +27,19 @@ public class HttpRequestProcessor : IRequestProcessor
     private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private readonly IUpdateProvider _updates;
+    private readonly Log _log;
     private IProcessorService _service = null!;
 
     /// <param name="command">The group (or whole command) this processor is registered under.</param>
     /// <param name="updates">Where the answers are taken back onto the main thread.</param>
-    public HttpRequestProcessor(string command, IUpdateProvider updates)
+    public HttpRequestProcessor(string command, IUpdateProvider updates, Log log)
     {
         ArgumentException.ThrowIfNullOrEmpty(command);
         ArgumentNullException.ThrowIfNull(updates);
+        ArgumentNullException.ThrowIfNull(log);
         Command = command;
         _updates = updates;
+        _log = log;
     }
 
     public IProcessorService Service
@@ -111,7 +114,7 @@ public class HttpRequestProcessor : IRequestProcessor
         _service.SetResponse(command, Read(command, address, exchange));
     }
 
-    private static object Read(string command, Uri address, Task<(HttpStatusCode Status, string? Reason, string Body)> exchange)
+    private object Read(string command, Uri address, Task<(HttpStatusCode Status, string? Reason, string Body)> exchange)
     {
         if (exchange.Exception?.GetBaseException() is InvalidDataException tooLong)
         {
@@ -141,9 +144,9 @@ public class HttpRequestProcessor : IRequestProcessor
         }
     }
 
-    private static GenericResponseVo Failure(string command, ResponseCode code, string message)
+    private GenericResponseVo Failure(string command, ResponseCode code, string message)
     {
-        Log.Current.Warning(command + ": " + message);
+        _log.Warning(command + ": " + message);
         return new GenericResponseVo(false) { responseCode = code, errorMessage = message };
     }
 }

@@ -15,6 +15,9 @@ public class ResponseProcessor : Command, IResponseProcessor
     [Inject]
     public IBackendService backendService { get; set; } = null!;
 
+    [Inject]
+    public Log Log { get; set; } = null!;
+
     /// <summary>The event's data: the command whose response is to be read.</summary>
     [Inject]
     public string data { get; set; } = null!;
@@ -41,17 +44,17 @@ public class ResponseProcessor : Command, IResponseProcessor
 
             if (genericResponse.responseCode == ResponseCode.New)
             {
-                Log.Current.Info(BackendService.NameOf(Command).ToUpperInvariant()
+                Log.Info(BackendService.NameOf(Command).ToUpperInvariant()
                     + " request is overrided by a promise ( It is not a bug or problem, just reminder )");
             }
             else
             {
-                Log.Current.Info(BackendJson.Write(genericResponse));
+                Log.Info(BackendJson.Write(genericResponse));
             }
         }
         catch (Exception exception)
         {
-            Log.Current.Exception(exception);
+            Log.Exception(exception);
             throw;
         }
     }

@@ -18,11 +18,14 @@ public abstract class AbstractMVCMediationBinder : Binder, IMVCMediationBinder
     [Inject]
     public IInjectionBinder injectionBinder { get; set; } = null!;
 
+    [Inject]
+    public Log Log { get; set; } = null!;
+
     public virtual void ActivateRoot(SceneObject? root)
     {
         if (root is null || root.IsDestroyed || root.IsRemoved)
         {
-            Log.Current.Error("Context Root either invalid or given null.Context Root cannot be null!");
+            Log.Error("Context Root either invalid or given null.Context Root cannot be null!");
             return;
         }
 
@@ -166,5 +169,5 @@ public abstract class AbstractMVCMediationBinder : Binder, IMVCMediationBinder
 
     protected abstract void ThrowNullMediatorError(Type viewType, Type mediatorType);
 
-    private static Log LogOf(IView view) => view is Component { IsRemoved: false } component ? component.World.Log : Log.Current;
+    private Log LogOf(IView view) => view is Component { IsRemoved: false } component ? component.World.Log : Log;
 }

@@ -10,6 +10,9 @@ public class DataAssetBinder : Binder, IDataAssetBinder
     [Inject]
     public IInjectionBinder injectionBinder { get; set; } = null!;
 
+    [Inject]
+    public Log Log { get; set; } = null!;
+
     public virtual void Inject(IInjectableDataAsset? asset) => InjectRequired(asset);
 
     public virtual void InjectRequired(IInjectableDataAsset? asset)
@@ -21,11 +24,11 @@ public class DataAssetBinder : Binder, IDataAssetBinder
 
         if (asset.autoRegisterWithContext && asset.registeredWithContext)
         {
-            Log.Current.Info("This data asset already registered with context [" + asset.name + "]");
+            Log.Info("This data asset already registered with context [" + asset.name + "]");
             return;
         }
 
-        Log.Current.Info("Injecting to data asset...");
+        Log.Info("Injecting to data asset...");
         injectionBinder.Inject(asset, false);
         asset.registeredWithContext = true;
     }

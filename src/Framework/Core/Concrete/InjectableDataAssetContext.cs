@@ -1,4 +1,5 @@
 using CarryOn.Framework.Core.Abstract;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Context;
 
@@ -10,11 +11,14 @@ namespace CarryOn.Framework.Core.Concrete;
 /// </summary>
 public class InjectableDataAssetContext : CrossContext
 {
-    public InjectableDataAssetContext()
+    /// <param name="services">The services of the world the asset keeper runs in, bound like any context's.</param>
+    public InjectableDataAssetContext(WorldServices services)
     {
+        ArgumentNullException.ThrowIfNull(services);
         JoinFirstContext();
 
         ContextView = null;
+        Services = services;
         addCoreComponents();
         AutoStartup = true;
         Start();

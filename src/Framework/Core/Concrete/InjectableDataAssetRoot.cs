@@ -23,7 +23,7 @@ public class InjectableDataAssetRoot : ContextHolder
         }
 
         World.Log.Info("Initializing InjectableDataAssetContext");
-        _context = new InjectableDataAssetContext();
+        _context = new InjectableDataAssetContext(World.Services);
         context = _context;
         _isInitialized = true;
     }

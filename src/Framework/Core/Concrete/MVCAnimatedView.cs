@@ -57,7 +57,7 @@ public class MVCAnimatedView : MVCView, IPanel
             $"'{SceneObject.Name}' fades in on opening but has no {nameof(CanvasGroup)}; add one or set {nameof(TransitionType)} to {nameof(ScreenTransitionType.None)}.");
         var value = 0f;
         group.Alpha = value;
-        _fadeTween = Tweening.To(() => value, v =>
+        _fadeTween = TweenSystem.For(World).To(() => value, v =>
             {
                 value = v;
                 group.Alpha = v;

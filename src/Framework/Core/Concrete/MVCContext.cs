@@ -55,7 +55,10 @@ public class MVCContext : CrossContext
     public SceneObject RootObject => _rootObject ?? throw new InvalidOperationException(
         $"{GetType().Name} has no root object yet; call {nameof(Initialize)} with the root scene object first.");
 
-    /// <summary>Applies the first-context rule, takes the root scene object as the context view and binds the core components.</summary>
+    /// <summary>
+    /// Applies the first-context rule, takes the root scene object as the context view and binds the core
+    /// components, the root's world's services among them.
+    /// </summary>
     public void Initialize(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -63,6 +66,7 @@ public class MVCContext : CrossContext
 
         _rootObject = root;
         ContextView = root;
+        Services = root.World.Services;
         addCoreComponents();
         instantiateCoreComponents();
     }

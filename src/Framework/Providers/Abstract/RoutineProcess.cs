@@ -14,6 +14,9 @@ public abstract class RoutineProcess<T> : ContinuousProcess
     [Inject]
     public IUpdateProvider UpdateProvider { get; set; } = null!;
 
+    [Inject]
+    public Log Log { get; set; } = null!;
+
     public bool AutoReturn { get; set; }
 
     /// <summary>The routine that runs <see cref="Routine"/> to its end and then, with <see cref="AutoReturn"/>, gives the process back.</summary>
@@ -26,7 +29,7 @@ public abstract class RoutineProcess<T> : ContinuousProcess
         }
 
         var returned = ProcessProvider.Return((T)this);
-        Log.Current.Info("Return successful = " + (returned ? "True" : "False"));
+        Log.Info("Return successful = " + (returned ? "True" : "False"));
     }
 
     protected override void DoStart()

@@ -15,10 +15,6 @@ public sealed class Log
         }
     }
 
-    /// <summary>The log of the world current on this thread.</summary>
-    public static Log Current => (World.Current ?? throw new InvalidOperationException(
-        "No world is current on this thread; create or step a World before logging through Log.Current.")).Log;
-
     public IReadOnlyList<ILogSink> Sinks => _sinks;
 
     public void AddSink(ILogSink sink)

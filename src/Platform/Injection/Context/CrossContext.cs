@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using CarryOn.Platform.Engine;
 using CarryOn.Platform.Injection.Bindings;
 using CarryOn.Platform.Injection.Events;
 
@@ -16,6 +17,9 @@ public abstract class CrossContext : IContext
     {
         InjectionBinder = new InjectionBinder { CrossContextBinder = new InjectionBinder() };
     }
+
+    /// <summary>The services of the world this context lives in, bound by its set-up step; none for a context outside a world.</summary>
+    public WorldServices? Services { get; protected set; }
 
     /// <summary>The first context of the process; every later context is added to it. Process-wide.</summary>
     public static IContext? FirstContext { get; set; }
@@ -112,10 +116,19 @@ public abstract class CrossContext : IContext
         return InjectionBinder.GetBinding<T>(name) is null ? null : InjectionBinder.GetInstance<T>(name);
     }
 
-    /// <summary>The cross-context set-up: the shared dispatcher and bridge, bound once for all linked contexts.</summary>
+    /// <summary>The cross-context set-up: the world's services for this context, then the shared dispatcher and bridge, bound once for all linked contexts.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Contexts override these steps by the names the framework publishes.")]
     protected virtual void addCoreComponents()
     {
+        // Bound in each context, not across contexts: the services belong to the world the context lives in.
+        if (Services is { } services)
+        {
+            foreach (var (type, service) in services.All)
+            {
+                InjectionBinder.Bind(type).ToValue(service).ToInject(false);
+            }
+        }
+
         if (InjectionBinder.GetBinding<IEventDispatcher>(ContextKeys.CrossContextDispatcher) is null)
         {
             InjectionBinder.Bind<IEventDispatcher>().To<EventDispatcher>().ToSingleton()

@@ -1,4 +1,3 @@
-using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Framework.Pool.Concrete;
 using CarryOn.Game.Context;
@@ -6,7 +5,6 @@ using CarryOn.Game.Model;
 using CarryOn.Game.Views;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Logging;
-using CarryOn.Platform.Injection.Context;
 using CarryOn.Platform.Resources;
 using CarryOn.Testing;
 
@@ -22,7 +20,7 @@ public sealed class PlayFixture : IDisposable
 
     public PlayFixture()
     {
-        ResetStatics();
+        ProcessWideState.Reset();
         TypeRegistry.RegisterAssembly(typeof(PlayerView).Assembly);
         Host = new TestHost();
         _folder = Path.Combine(Path.GetTempPath(), "CarryOn.Game.Tests", Guid.NewGuid().ToString("N"));
@@ -110,14 +108,7 @@ public sealed class PlayFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        ProcessWideState.Reset();
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private static void ResetStatics()
-    {
-        CrossContext.FirstContext = null;
-        MVCContext.ResetViewCacheForTests();
-        ViewOperationHandler.ResetForTests();
     }
 }

@@ -55,11 +55,4 @@ public sealed class LogTests
             Directory.Delete(directory, recursive: true);
         }
     }
-
-    [Fact]
-    public void The_current_log_is_the_log_of_the_world_current_on_this_thread()
-    {
-        using var host = new TestHost();
-        Assert.Same(host.World.Log, Log.Current);
-    }
 }

@@ -1,6 +1,6 @@
 using CarryOn.Platform.Services;
 
-namespace CarryOn.Game.Tests.Fixtures;
+namespace CarryOn.Testing;
 
 /// <summary>Keeps every reported event with a copy of its parameters, in order, and counts the sends.</summary>
 public sealed class RecordingAnalyticsClient : IAnalyticsClient

@@ -1,6 +1,6 @@
 using CarryOn.Platform.Services;
 
-namespace CarryOn.Game.Tests.Fixtures;
+namespace CarryOn.Testing;
 
 /// <summary>A social SDK the test drives: it initialises only when told to, through the callbacks it was given.</summary>
 public sealed class FakeSocialSdk : ISocialSdk
