@@ -1,4 +1,5 @@
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Engine.Inputs;
 using CarryOn.Platform.Engine.Logging;
 using CarryOn.Rendering.Input;
 using Raylib_cs;
@@ -64,6 +65,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game and the debug overlay, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         World = new World(_input, logSinks);
+        World.Input.VirtualPointer = new VirtualPointer();
         World.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer = World.AddSystem(new WindowRenderer(_input));
     }

@@ -27,6 +27,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsHovered { get; private set; }
 
+    /// <summary>Has the keyboard's and gamepad's focus: Space, Enter or the South button press it.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Enabled, active, <see cref="Interactable"/>, and no canvas group above it forbids it.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractable(SceneObject);
 
@@ -68,6 +71,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         IsPressed = false;
         IsHovered = false;
+        IsFocused = false;
     }
 
     private Action? Resolve()

@@ -16,7 +16,11 @@ public sealed class UIEventSystem : IWorldSystem
     private readonly List<Canvas> _canvases = [];
     private readonly PointerTracker _mouse = new(PointerEventData.MousePointerId);
     private readonly Dictionary<int, PointerTracker> _touches = [];
+    private readonly List<Button> _buttons = [];
+    private readonly List<Button> _focusable = [];
     private World? _world;
+    private Button? _focused;
+    private bool _stickLeaned;
 
     /// <summary>Pixels the pointer must travel from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -73,7 +77,19 @@ public sealed class UIEventSystem : IWorldSystem
         {
             ProcessMouse(input);
         }
+
+        if (input.VirtualPointer is null)
+        {
+            input.FocusPoint = null;
+        }
+        else
+        {
+            UpdateFocus(input);
+        }
     }
+
+    /// <summary>The button with the keyboard's focus, when the keys play the pointer and a button can be pressed.</summary>
+    public Button? Focused => _focused;
 
     /// <summary>Whether the mouse is over an element the pointer can hit.</summary>
     public bool IsPointerOverUI() => Raycast(World.Input.PointerPosition) is not null;
@@ -158,6 +174,95 @@ public sealed class UIEventSystem : IWorldSystem
         }
 
         return null;
+    }
+
+    // The focus goes to the first pressable button, top to bottom, that nothing covers; the arrow keys, Tab and the
+    // stick move it along that order.
+    private void UpdateFocus(Input input)
+    {
+        _focusable.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsDestroyed || !canvas.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            _buttons.Clear();
+            canvas.SceneObject.GetComponentsInChildren(_buttons);
+            foreach (var button in _buttons)
+            {
+                if (button.IsInteractable && button.SceneObject.GetComponent<UIRect>() is { } rect
+                    && Raycast(rect.Rect.Center) is { } hit
+                    && (hit.SceneObject == button.SceneObject || hit.Transform.IsChildOf(button.Transform)))
+                {
+                    _focusable.Add(button);
+                }
+            }
+        }
+
+        if (_focusable.Count == 0)
+        {
+            Focus(null);
+            input.FocusPoint = null;
+            return;
+        }
+
+        _focusable.Sort(static (a, b) => Order(a).CompareTo(Order(b)));
+        var index = _focused is null ? -1 : _focusable.IndexOf(_focused);
+        var step = FocusStep(input);
+        index = index < 0 ? 0 : (index + step + _focusable.Count) % _focusable.Count;
+        Focus(_focusable[index]);
+        input.FocusPoint = _focusable[index].SceneObject.GetComponent<UIRect>()!.Rect.Center;
+    }
+
+    private static (float Y, float X) Order(Button button)
+    {
+        var rect = button.SceneObject.GetComponent<UIRect>()!.Rect;
+        return (rect.Y, rect.X);
+    }
+
+    private int FocusStep(Input input)
+    {
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var step = 0;
+        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || (input.GetKeyDown(Key.Tab) && !shift))
+        {
+            step++;
+        }
+
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || (input.GetKeyDown(Key.Tab) && shift))
+        {
+            step--;
+        }
+
+        var lean = input.GamepadStick.Y;
+        if (MathF.Abs(lean) >= 0.5f && !_stickLeaned)
+        {
+            step += lean > 0f ? 1 : -1;
+        }
+
+        _stickLeaned = MathF.Abs(lean) >= 0.5f;
+        return step;
+    }
+
+    private void Focus(Button? button)
+    {
+        if (_focused == button)
+        {
+            return;
+        }
+
+        if (_focused is not null)
+        {
+            _focused.IsFocused = false;
+        }
+
+        _focused = button;
+        if (button is not null)
+        {
+            button.IsFocused = true;
+        }
     }
 
     private void ProcessMouse(Input input)

@@ -48,7 +48,7 @@ internal sealed class CanvasDrawer : IDisposable
             switch (components[i])
             {
                 case Image image when image.IsVisible && image.Rect is not null:
-                    DrawImage(image, image.Rect);
+                    DrawImage(image, image.Rect, sceneObject.GetComponent<Button>());
                     break;
                 case Label label when label.IsVisible && label.Rect is not null && label.Text.Length > 0:
                     DrawLabel(label, label.Rect);
@@ -63,16 +63,35 @@ internal sealed class CanvasDrawer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, UIRect layout)
+    // A button's own image shows its state: lighter under the pointer, darker and a little smaller while pressed,
+    // ringed while it has the keyboard's focus.
+    private static (Color Color, ScreenRect Rect) Look(Button? button, Color color, ScreenRect rect)
     {
-        var rect = layout.Rect;
+        if (button is null || !button.IsInteractable)
+        {
+            return (color, rect);
+        }
+
+        if (button.IsPressed)
+        {
+            var inset = MathF.Min(rect.Width, rect.Height) * 0.03f;
+            var darker = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+            return (darker, new ScreenRect(rect.X + inset, rect.Y + inset, rect.Width - (2f * inset), rect.Height - (2f * inset)));
+        }
+
+        return button.IsHovered ? (Color.Lerp(color, Color.White.WithAlpha(color.A), 0.18f), rect) : (color, rect);
+    }
+
+    private void DrawImage(Image image, UIRect layout, Button? button)
+    {
         var fill = Mathf.Clamp01(image.FillAmount);
+        var (color, rect) = Look(button, image.Color, layout.Rect);
         if (rect.Width <= 0f || rect.Height <= 0f || fill <= 0f)
         {
             return;
         }
 
-        var tint = Faded(image.Color, image.EffectiveAlpha);
+        var tint = Faded(color, image.EffectiveAlpha);
         if (image.Sprite is { } sprite && _textures.Get(sprite.ResourcePath) is { } texture)
         {
             var dest = rect;
@@ -99,6 +118,19 @@ internal sealed class CanvasDrawer : IDisposable
         {
             Raylib.DrawRectangleRec(shown, tint);
         }
+
+        if (button is { IsFocused: true } && button.IsInteractable)
+        {
+            DrawFocusRing(shown, radius, image.EffectiveAlpha);
+        }
+    }
+
+    private static void DrawFocusRing(Rectangle shown, float radius, float alpha)
+    {
+        var gap = MathF.Max(3f, shown.Height * 0.06f);
+        var ring = new Rectangle(shown.X - gap, shown.Y - gap, shown.Width + (2f * gap), shown.Height + (2f * gap));
+        var roundness = MathF.Min(1f, 2f * (radius + gap) / MathF.Min(ring.Width, ring.Height));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, gap * 0.8f), Faded(new Color(1f, 0.85f, 0.25f), alpha));
     }
 
     private void DrawLabel(Label label, UIRect layout)

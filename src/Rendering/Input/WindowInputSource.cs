@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace CarryOn.Rendering.Input;
 
-/// <summary>Samples the window's mouse, touches, keys and wheel into the engine's input state once a frame.</summary>
+/// <summary>Samples the window's mouse, touches, keys, wheel and first gamepad into the engine's input state once a frame.</summary>
 public sealed class WindowInputSource : IInputSource
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
@@ -29,6 +29,7 @@ public sealed class WindowInputSource : IInputSource
             state.SetKey(key, !Captured && Raylib.IsKeyDown(code));
         }
 
+        SampleGamepad(state);
         state.Contacts.Clear();
         if (Captured)
         {
@@ -49,5 +50,16 @@ public sealed class WindowInputSource : IInputSource
 
             state.Contacts.Add(new TouchContact(id, position));
         }
+    }
+
+    private void SampleGamepad(InputSnapshot state)
+    {
+        var present = !Captured && Raylib.IsGamepadAvailable(0);
+        state.GamepadStick = present
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        state.SetGamepadButton(Platform.Engine.Inputs.GamepadButton.South, present && Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
+        state.SetGamepadButton(Platform.Engine.Inputs.GamepadButton.East, present && Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
+        state.SetGamepadButton(Platform.Engine.Inputs.GamepadButton.Start, present && Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
     }
 }

@@ -10,6 +10,7 @@ public sealed class Input
 {
     private readonly InputSnapshot _current = new();
     private readonly InputSnapshot _previous = new();
+    private readonly InputSnapshot _sampled = new();
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, (Vector2 Position, float SinceChange)> _fingers = [];
     private readonly List<int> _liftedFingers = [];
@@ -21,6 +22,14 @@ public sealed class Input
 
     /// <summary>No source means nothing is ever pressed.</summary>
     public IInputSource? Source { get; set; }
+
+    /// <summary>When set, the keys and the gamepad play the pointer too (the window sets it; tests may).</summary>
+    public VirtualPointer? VirtualPointer { get; set; }
+
+    /// <summary>Where the user interface has its keyboard focus, in screen pixels; none when nothing is focused.</summary>
+    public Vector2? FocusPoint { get; set; }
+
+    public Vector2 GamepadStick => _current.GamepadStick;
 
     public Vector2 PointerPosition => _current.PointerPosition;
 
@@ -48,6 +57,10 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => !_current.GetKey(key) && _previous.GetKey(key);
 
+    public bool GetGamepadButton(GamepadButton button) => _current.GetGamepadButton(button);
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _current.GetGamepadButton(button) && !_previous.GetGamepadButton(button);
+
     public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>Sets the screen size for worlds whose source does not report it (the headless host).</summary>
@@ -57,13 +70,27 @@ public sealed class Input
         ArgumentOutOfRangeException.ThrowIfNegative(height);
         _current.ScreenWidth = width;
         _current.ScreenHeight = height;
+        _sampled.ScreenWidth = width;
+        _sampled.ScreenHeight = height;
     }
 
     internal void Sample(int frame, float unscaledDelta)
     {
         _previous.CopyFrom(_current);
-        _current.Scroll = Vector2.Zero;
-        Source?.Sample(_current, frame);
+        if (VirtualPointer is null)
+        {
+            _current.Scroll = Vector2.Zero;
+            Source?.Sample(_current, frame);
+        }
+        else
+        {
+            // The source keeps its own state from frame to frame; the virtual pointer only ever changes a copy of it.
+            _sampled.Scroll = Vector2.Zero;
+            Source?.Sample(_sampled, frame);
+            _current.CopyFrom(_sampled);
+            VirtualPointer.Apply(_current, unscaledDelta, FocusPoint);
+        }
+
         BuildTouches(unscaledDelta);
     }
 

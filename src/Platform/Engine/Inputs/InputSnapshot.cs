@@ -8,13 +8,18 @@ public sealed class InputSnapshot
     public const int PointerButtonCount = 3;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] _buttons = new bool[PointerButtonCount];
     private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _gamepadButtons = new bool[GamepadButtonCount];
 
     public Vector2 PointerPosition { get; set; }
 
     public Vector2 Scroll { get; set; }
+
+    /// <summary>The first gamepad's left stick, each axis from -1 to 1, x to the right and y down; zero without a gamepad.</summary>
+    public Vector2 GamepadStick { get; set; }
 
     public int ScreenWidth { get; set; }
 
@@ -31,6 +36,10 @@ public sealed class InputSnapshot
 
     public void SetKey(Key key, bool held) => _keys[(int)key] = held;
 
+    public bool GetGamepadButton(GamepadButton button) => _gamepadButtons[(int)button];
+
+    public void SetGamepadButton(GamepadButton button, bool held) => _gamepadButtons[(int)button] = held;
+
     internal void CopyFrom(InputSnapshot other)
     {
         PointerPosition = other.PointerPosition;
@@ -41,6 +50,8 @@ public sealed class InputSnapshot
         Contacts.AddRange(other.Contacts);
         Array.Copy(other._buttons, _buttons, _buttons.Length);
         Array.Copy(other._keys, _keys, _keys.Length);
+        Array.Copy(other._gamepadButtons, _gamepadButtons, _gamepadButtons.Length);
+        GamepadStick = other.GamepadStick;
     }
 
     internal static int CheckButton(int button)
