@@ -5,6 +5,7 @@ internal enum NrbfBinaryType : byte
 {
     Primitive = 0,
     String = 1,
+    Object = 2,
     SystemClass = 3,
     Class = 4,
     StringArray = 6,

@@ -113,6 +113,16 @@ public sealed class NrbfReader
                         : throw Mismatch(raw?.GetType().ToString() ?? "null", type);
                 case NrbfTypeKind.Enum:
                     return ReadEnum(record.GetClassRecord(name) ?? throw Mismatch("null", type), type);
+                case NrbfTypeKind.Object:
+                    return record.GetRawValue(name) switch
+                    {
+                        null => null,
+                        string text => text,
+                        SerializationRecord other => throw new SerializationException(
+                            $"found a record of '{other.TypeName.FullName}' where null, a string or a primitive was expected."),
+                        var boxed when NrbfTypes.TryGetPrimitive(boxed.GetType(), out _) => boxed,
+                        var boxed => throw Mismatch(boxed.GetType().ToString(), type),
+                    };
                 default:
                     return ReadObject(record.GetSerializationRecord(name), kind, type);
             }

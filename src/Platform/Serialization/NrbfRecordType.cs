@@ -9,6 +9,7 @@ internal enum NrbfRecordType : byte
     ClassWithMembersAndTypes = 5,
     BinaryObjectString = 6,
     BinaryArray = 7,
+    MemberPrimitiveTyped = 8,
     MemberReference = 9,
     ObjectNull = 10,
     MessageEnd = 11,

@@ -12,4 +12,7 @@ internal enum NrbfTypeKind
     ClassArray,
     EnumArray,
     List,
+
+    /// <summary>Declared as object: holds null, a string or a boxed primitive.</summary>
+    Object,
 }

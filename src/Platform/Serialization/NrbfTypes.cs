@@ -67,6 +67,11 @@ internal static class NrbfTypes
             return NrbfTypeKind.Enum;
         }
 
+        if (type == typeof(object))
+        {
+            return NrbfTypeKind.Object;
+        }
+
         if (type.IsArray || ListElement(type) is not null)
         {
             if (type.IsArray && (type.GetArrayRank() != 1 || !type.IsSZArray))
@@ -98,7 +103,7 @@ internal static class NrbfTypes
             return NrbfTypeKind.Class;
         }
 
-        throw Unsupported(type, where, "it is not a primitive, string, enum, array, list or [Serializable] class");
+        throw Unsupported(type, where, "it is not a primitive, string, object, enum, array, list or [Serializable] class");
     }
 
     /// <summary>Instance fields of the class and its bases, named as in the records: fields of a base class carry

@@ -182,6 +182,11 @@ public sealed class NrbfWriter
             return NrbfBinaryType.String;
         }
 
+        if (type == typeof(object))
+        {
+            return NrbfBinaryType.Object;
+        }
+
         if (type.IsArray && NrbfTypes.TryGetPrimitive(type.GetElementType()!, out _))
         {
             return NrbfBinaryType.PrimitiveArray;
@@ -231,8 +236,39 @@ public sealed class NrbfWriter
             case NrbfTypeKind.Enum:
                 WriteEnum(declared, value!);
                 break;
+            case NrbfTypeKind.Object:
+                WriteBoxed(value, where);
+                break;
             default:
                 WriteReference(declared, value, where);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A member declared as object is written in place: null, a string record, or a boxed primitive as a record of its
+    /// primitive type and value. Nothing else is taken, as reading it back would make a type the data names.
+    /// </summary>
+    private void WriteBoxed(object? value, string where)
+    {
+        switch (value)
+        {
+            case null:
+                _out.Write((byte)NrbfRecordType.ObjectNull);
+                break;
+            case string text:
+                WriteString(text);
+                break;
+            default:
+                if (!NrbfTypes.TryGetPrimitive(value.GetType(), out var primitive))
+                {
+                    throw new NotSupportedException(
+                        $"Cannot store {where}: declared as object, it holds a '{value.GetType()}'; an object member can hold only null, a string or a primitive.");
+                }
+
+                _out.Write((byte)NrbfRecordType.MemberPrimitiveTyped);
+                _out.Write((byte)primitive);
+                WritePrimitive(primitive, value);
                 break;
         }
     }

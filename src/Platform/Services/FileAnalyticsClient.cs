@@ -8,7 +8,9 @@ namespace CarryOn.Platform.Services;
 /// The desktop analytics client: each sent event becomes one JSON line in "analytics/events.jsonl" under the
 /// persistent data folder, with its name, its parameters (integers, numbers, booleans and texts keep their JSON
 /// types), the UTC time it was reported (ISO 8601) and the session id. A send that cannot write keeps every event
-/// buffered, logs a warning and leaves the file as it was; the next send writes them.
+/// buffered, logs a warning and leaves the file as it was; the next send writes them. A send starts on a fresh line
+/// even when the file ends in a line cut short (by a process killed while writing), so the cut line stays the only
+/// one lost; <see cref="AnalyticsFileReader"/> skips it with a warning.
 /// </summary>
 public sealed class FileAnalyticsClient : IAnalyticsClient
 {
@@ -146,10 +148,19 @@ public sealed class FileAnalyticsClient : IAnalyticsClient
     private void Append(byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+        using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
         var start = stream.Seek(0, SeekOrigin.End);
         try
         {
+            if (start > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n')
+                {
+                    stream.WriteByte((byte)'\n');
+                }
+            }
+
             stream.Write(bytes);
             stream.Flush();
         }

@@ -117,6 +117,35 @@ public sealed class ViewTests : FrameworkTestBase
     }
 
     [Fact]
+    public void A_poolable_view_given_back_and_taken_again_in_one_frame_keeps_a_mediator_of_its_own()
+    {
+        var root = Host.CreateObject<PoolRoot>("Root").SceneObject;
+        var view = Host.CreateObject("Pooled", root).AddComponent<PoolableProbeView>();
+        Host.Step();
+        view.Initialize();
+        var first = view.GetComponent<PoolableProbeMediator>()!;
+        Host.Step();
+
+        for (var cycle = 1; cycle <= 2; cycle++)
+        {
+            ((IPoolable)view).OnReturnFromPool();
+            view.Initialize();
+        }
+
+        Host.Step();
+        var mediator = Assert.Single(view.SceneObject.GetComponents<PoolableProbeMediator>());
+        Assert.NotSame(first, mediator);
+        Assert.False(mediator.IsDestroyed);
+        Assert.Equal(
+            ["poolable register", "poolable remove", "poolable register", "poolable remove", "poolable register"],
+            Infos.Where(l => l.StartsWith("poolable", StringComparison.Ordinal)));
+
+        ((IPoolable)view).OnReturnFromPool();
+        Host.Step();
+        Assert.Empty(view.SceneObject.GetComponents<PoolableProbeMediator>());
+    }
+
+    [Fact]
     public void A_pool_view_is_injected_with_the_pool_right_after_its_mediator()
     {
         var root = Host.CreateObject<PoolRoot>("Root").SceneObject;

@@ -59,6 +59,10 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{ \"PhotoNumber\": { \"int\": 3 ")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"PhotoNumber\": { \"int\": \"three\" } }")]
+    [InlineData("{ \"PhotoNumber\": { \"int\": 3 }, \"\\ud800\": { \"int\": 1 } }")]
+    [InlineData("{ \"PhotoNumber\": { \"int\": 3 }, \"Name\": { \"string\": \"a\\udc00b\" } }")]
+    [InlineData("{ \"PhotoNumber\": { \"int\": 3 }, \"Volume\": { \"float\": 1e39 } }")]
+    [InlineData("{ \"PhotoNumber\": { \"int\": 3 }, \"Volume\": { \"float\": -1e400 } }")]
     public void A_damaged_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -72,6 +76,47 @@ public sealed class KeyValueStoreTests : IDisposable
         var warning = Assert.Single(_host.LogSink.Messages(LogLevel.Warning));
         Assert.Contains(FilePath, warning, StringComparison.Ordinal);
         Assert.Contains(aside, warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_cut_save_is_removed_at_start_and_the_saved_file_read()
+    {
+        var store = new KeyValueStore(FilePath, _host.World.Log);
+        store.SetInt("PhotoNumber", 4);
+        store.Save();
+        File.WriteAllText(FilePath + ".tmp", "{ \"PhotoNumber\": { \"int\": 5");
+
+        var read = new KeyValueStore(FilePath, _host.World.Log);
+
+        Assert.Equal(4, read.GetInt("PhotoNumber"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal([$"Removed '{FilePath}.tmp', left by a save of the settings that was cut short."], _host.LogSink.Messages(LogLevel.Info));
+    }
+
+    [Theory]
+    [InlineData("key with half a surrogate pair", "key")]
+    [InlineData("text with half a surrogate pair", "value")]
+    [InlineData("float NaN", "value")]
+    [InlineData("float infinity", "value")]
+    public void Keys_and_values_the_file_cannot_hold_are_refused_when_set_and_the_store_still_saves(string fault, string parameter)
+    {
+        var store = new KeyValueStore(FilePath, _host.World.Log);
+        store.SetInt("PhotoNumber", 2);
+        Action set = fault switch
+        {
+            "key with half a surrogate pair" => () => store.SetInt("Photo\ud800", 1),
+            "text with half a surrogate pair" => () => store.SetString("Name", "a\udc00b"),
+            "float NaN" => () => store.SetFloat("Volume", float.NaN),
+            "float infinity" => () => store.SetFloat("Volume", float.PositiveInfinity),
+            _ => throw new ArgumentOutOfRangeException(nameof(fault), fault, "No such fault."),
+        };
+
+        var error = Assert.ThrowsAny<ArgumentException>(set);
+
+        Assert.Equal(parameter, error.ParamName);
+        Assert.Equal(["PhotoNumber"], store.Keys);
+        store.Save();
+        Assert.Equal(2, new KeyValueStore(FilePath, _host.World.Log).GetInt("PhotoNumber"));
     }
 
     [Fact]

@@ -6,7 +6,10 @@ public static class UnsupportedRecords
     public static TheoryData<object, string> Cases => new()
     {
         { new NotMarked(), "NotMarked" },
-        { new WithObject(), "field 'Anything'" },
+        { new WithObject { Anything = new Base() }, "field 'Anything'" },
+        { new WithObject { Anything = SaveColor.Green }, "field 'Anything'" },
+        { new WithObject { Anything = new List<int> { 1 } }, "field 'Anything'" },
+        { new WithObject { Anything = new object() }, "field 'Anything'" },
         { new WithGrid(), "field 'Grid'" },
         { new WithSubclass { Item = new Derived() }, "field 'Item'" },
     };

@@ -6,7 +6,9 @@ namespace CarryOn.Framework.Core.Concrete;
 
 /// <summary>
 /// Makes component mediators on the view's scene object, and plain-object mediators (<see cref="MediatorLite"/>)
-/// held in a table with at most one per view.
+/// held in a table with at most one per view. A component mediator destroyed earlier in the frame no longer counts,
+/// though it stays on the object until the frame ends: a view given back to the pool and taken again in one frame
+/// gets a mediator of its own.
 /// </summary>
 public class MVCMediationBinder : AbstractMVCMediationBinder
 {
@@ -16,7 +18,7 @@ public class MVCMediationBinder : AbstractMVCMediationBinder
     {
         if (IsComponentType(mediatorType))
         {
-            return SceneObjectOf(view).GetComponent(mediatorType) is not null;
+            return LiveMediator(view, mediatorType) is not null;
         }
 
         return _mediatorLites.TryGetValue(view, out var lite) && lite is not null;
@@ -43,7 +45,7 @@ public class MVCMediationBinder : AbstractMVCMediationBinder
     {
         if (IsComponentType(mediatorType))
         {
-            var component = SceneObjectOf(view).GetComponent(mediatorType);
+            var component = LiveMediator(view, mediatorType);
             (component as IMediator)?.OnRemove();
             return component;
         }
@@ -92,11 +94,28 @@ public class MVCMediationBinder : AbstractMVCMediationBinder
             MediationExceptionKind.NullMediator,
             $"The view {view} is not a component, so a component mediator cannot be attached to it.");
 
+    private static Component? LiveMediator(IView view, Type mediatorType)
+    {
+        foreach (var component in SceneObjectOf(view).GetComponents<Component>())
+        {
+            if (mediatorType.IsInstanceOfType(component) && !IsRetired(component))
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
+    // Destroyed on its own while its object lives on: the mediator of an earlier registration. One whose whole object
+    // is going is still the view's, and hears the view's removal.
+    internal static bool IsRetired(Component component) => component.IsDestroyed && !component.SceneObject.IsDestroyed;
+
     private IMediator? FindMediator(IView view, Type mediatorType)
     {
         if (IsComponentType(mediatorType))
         {
-            return SceneObjectOf(view).GetComponent(mediatorType) as IMediator;
+            return LiveMediator(view, mediatorType) as IMediator;
         }
 
         return _mediatorLites.GetValueOrDefault(view);

@@ -67,9 +67,15 @@ public class MVCView : Behaviour, IMVCView
 
         StartContextOperation(OperationType.Remove);
         registeredWithContext = false;
-        if (SceneObject.GetComponent<IMediator>() is Component mediator)
+
+        // One destroyed earlier in this frame is still there until the frame ends; this view's is the one alive.
+        foreach (var component in SceneObject.GetComponents<Component>())
         {
-            World.Destroy(mediator);
+            if (component is IMediator && !MVCMediationBinder.IsRetired(component))
+            {
+                World.Destroy(component);
+                break;
+            }
         }
     }
 
