@@ -40,6 +40,9 @@ internal static class ProgramRunner
         return (process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>The resource folder copied beside the built program.</summary>
+    public static string ResourcesPath => Path.Combine(Path.GetDirectoryName(ProgramPath())!, "resources");
+
     /// <summary>The program built beside this test project, in the same configuration.</summary>
     private static string ProgramPath()
     {

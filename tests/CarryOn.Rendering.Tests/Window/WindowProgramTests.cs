@@ -48,6 +48,24 @@ public sealed class WindowProgramTests : IDisposable
         Assert.Equal((800, 450), (png.Width, png.Height));
     }
 
+    [SkippableFact]
+    public void A_faulty_resource_closes_the_window_with_the_loader_message_and_exit_code_1_without_a_trace()
+    {
+        _display.SkipWithoutDisplay();
+        var resources = Path.Combine(_folder, "resources");
+        CopyFolder(ProgramRunner.ResourcesPath, resources);
+        var pool = Path.Combine(resources, "Data", "PoolHelper.json");
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(pool))!;
+        table["fields"]!["List"]![0]!["Count"] = "many";
+        File.WriteAllText(pool, table.ToJsonString());
+
+        var (code, output, error) = ProgramRunner.Run(["--resources", resources, "--frames", "600"], _display.Display);
+
+        Assert.True(code == 1, $"Exit code {code}.\n{output}\n{error}");
+        Assert.Contains($"Cannot load the scene 'Scenes/Game': {pool}: at $.fields.List[0].Count: expected a whole number", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(error.Split('\n'), line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_headless_run_needs_no_display()
     {
@@ -73,6 +91,20 @@ public sealed class WindowProgramTests : IDisposable
         var (code, _, error) = ProgramRunner.Run(["--headless", "--frames", "1", option, value], display: null);
         Assert.NotEqual(0, code);
         Assert.Contains(value, error, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
     }
 
     private static int CountWhere(PngPixels png, int x0, int y0, int width, int height, Func<(byte R, byte G, byte B), bool> match)
