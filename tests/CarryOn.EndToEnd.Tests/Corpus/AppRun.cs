@@ -5,8 +5,11 @@ namespace CarryOn.EndToEnd.Tests.Corpus;
 /// <summary>What one run of the program printed and how it ended; <see cref="TimedOut"/> when it had to be killed.</summary>
 public sealed record AppRun(int ExitCode, string Output, string Error, bool TimedOut)
 {
-    /// <summary>Longer than any of these runs takes; a run still going then hangs.</summary>
-    public static readonly TimeSpan HangAfter = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// Far longer than any of these runs takes (about a second each, on a machine not shared with other builds): a
+    /// run still going then would never end, as a pool of two billion copies did.
+    /// </summary>
+    public static readonly TimeSpan HangAfter = TimeSpan.FromSeconds(60);
 
     /// <summary>Runs the program built beside the tests as its own process, so that a crash or a hang ends only it.</summary>
     public static AppRun Start(params string[] args)
