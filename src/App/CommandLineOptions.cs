@@ -34,6 +34,10 @@ public sealed record CommandLineOptions
         CommandLineOption.Flag("--perf-window", "measure frames per second of the window: the scene against an empty frame", o => o with { PerfWindow = true }),
         CommandLineOption.Flag("--check-levels", "check the level data and report its faults per level; exits 1 if any level fails", o => o with { CheckLevels = true }),
         CommandLineOption.Value<string>(
+            "--map", "DIR", "with --check-levels: write a map of each level seen from above to DIR, one PNG a level, the faults ringed in red", ReadPath,
+            _ => "--map needs the path of a folder for the level maps.",
+            (o, v) => o with { Map = v }),
+        CommandLineOption.Value<string>(
             "--resources", "DIR", "use the resource folder DIR (default: the one beside the program)", ReadPath,
             _ => "--resources needs the path of a resource folder.",
             (o, v) => o with { Resources = v }),
@@ -59,6 +63,7 @@ public sealed record CommandLineOptions
     [
         (o => o.Headless && o.PerfWindow, "--perf-window measures the window; it cannot run with --headless."),
         (o => o.Levels is not null && !o.Autoplay, "--levels counts the levels the autoplay plays; add --autoplay."),
+        (o => o.Map is not null && !o.CheckLevels, "--map draws the levels the level check reads; add --check-levels."),
         (o => o.Perf && !(o.Headless && o.Autoplay), "--perf measures a headless autoplay run; add --headless and --autoplay."),
         (o => o.ResetProgress && !o.KeepsProgress, "--reset-progress starts a played game over; headless runs and the autoplay keep no progress unless given --data DIR."),
     ];
@@ -86,6 +91,9 @@ public sealed record CommandLineOptions
     public bool PerfWindow { get; init; }
 
     public bool CheckLevels { get; init; }
+
+    /// <summary>The folder for the level maps the level check draws.</summary>
+    public string? Map { get; init; }
 
     public string? Resources { get; init; }
 

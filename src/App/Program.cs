@@ -1,4 +1,4 @@
-using CarryOn.App.Levels;
+using CarryOn.App.Levels.Maps;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
 
@@ -26,9 +26,7 @@ public static class Program
         TypeRegistry.RegisterAssembly(typeof(Program).Assembly);
         if (options.CheckLevels)
         {
-            var result = LevelCheck.Run(options.Resources ?? ResourceLoader.DefaultRootPath);
-            result.WriteTo(Console.Out);
-            return result.Passed ? 0 : 1;
+            return LevelMaps.Check(options.Resources ?? ResourceLoader.DefaultRootPath, options.Map, Console.Out, Console.Error);
         }
 
         if (options.Headless && options.Autoplay)

@@ -22,5 +22,7 @@ public sealed class AutoplayTests
         var result = Assert.Single(session.Results);
         Assert.True(result.Won, $"{level}: {result}");
         Assert.InRange(result.Multiplier!.Value, 0, 5);
+        Assert.True(result.Carried > 0, $"{level}: the autoplay carried nothing to the end ({result})");
+        Assert.True(result.LeftBehind == 0, $"{level}: suitcases carried to the end were left behind ({result})");
     }
 }

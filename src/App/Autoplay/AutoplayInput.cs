@@ -8,7 +8,7 @@ namespace CarryOn.App.Autoplay;
 /// <summary>
 /// Plays the game through the input layer only, as a person with a mouse would: presses a button it sees on
 /// screen (by its rectangle), holds the pointer down to start a run, and drags sideways to steer for the side
-/// the <see cref="SteeringPlanner"/> picks. A drag of d pixels changes the runner's sideways speed by
+/// its <see cref="ISteeringChoice"/> picks (the <see cref="SteeringPlanner"/> unless another is given). A drag of d pixels changes the runner's sideways speed by
 /// <see cref="PushPerPixel"/> × d, and the runner's drag keeps only <see cref="Retained"/> of that speed from one
 /// physics step to the next, so holding a speed takes a drag in every step; releasing stops it. Steering changes
 /// wait for a physics step to have seen the previous change, so it works at any frame rate.
@@ -37,6 +37,7 @@ public sealed class AutoplayInput : IInputSource
 
     private readonly World _world;
     private readonly LevelSight _sight;
+    private readonly ISteeringChoice _steering;
     private Vector2 _pointer;
     private bool _held;
     private Button? _pressedButton;
@@ -52,11 +53,12 @@ public sealed class AutoplayInput : IInputSource
     private int _sincePlan;
     private bool _rescan = true;
 
-    public AutoplayInput(World world)
+    public AutoplayInput(World world, ISteeringChoice? steering = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
         _sight = new LevelSight(world);
+        _steering = steering ?? new PlannedSteering();
     }
 
     /// <summary>Buttons pressed so far: one per end screen.</summary>
@@ -160,8 +162,7 @@ public sealed class AutoplayInput : IInputSource
         if (++_sincePlan >= PlanInterval)
         {
             _sincePlan = 0;
-            var carried = _sight.Carried;
-            _target = SteeringPlanner.ChooseSide(_sight.ItemsAhead(SteeringPlanner.LookAhead, SteeringPlanner.Lead(carried)), _sight.Along, _sight.Side, _forwardSpeed, carried);
+            _target = _steering.ChooseSide(_sight, _forwardSpeed);
         }
 
         var error = _target - _sight.Side;

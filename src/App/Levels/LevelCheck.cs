@@ -27,9 +27,10 @@ public sealed class LevelCheck(IReadOnlyList<ILevelRule> rules)
     public IReadOnlyList<ILevelRule> Rules { get; } = rules ?? throw new ArgumentNullException(nameof(rules));
 
     /// <summary>Checks the resource folder at <paramref name="resourceRoot"/> by the standard rules.</summary>
-    public static LevelCheckResult Run(string resourceRoot) => new LevelCheck(StandardRules).Check(resourceRoot);
+    /// <param name="checkedLevel">Given each level once the rules have seen it (to draw its map).</param>
+    public static LevelCheckResult Run(string resourceRoot, Action<CheckedLevel>? checkedLevel = null) => new LevelCheck(StandardRules).Check(resourceRoot, checkedLevel);
 
-    public LevelCheckResult Check(string resourceRoot)
+    public LevelCheckResult Check(string resourceRoot, Action<CheckedLevel>? checkedLevel = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(resourceRoot);
         GameServices.RegisterTypes();
@@ -40,9 +41,15 @@ public sealed class LevelCheck(IReadOnlyList<ILevelRule> rules)
         var reports = new List<LevelReport>();
         foreach (var loaded in load.Levels)
         {
-            reports.Add(loaded.Level is null
-                ? new LevelReport(loaded.Number, loaded.File, 0, loaded.Problems)
-                : Check(new CheckedLevel(loaded.Number, loaded.File, loaded.Level, load.Game, Lay(path, loaded.Level.SplinePoints))));
+            if (loaded.Level is null)
+            {
+                reports.Add(new LevelReport(loaded.Number, loaded.File, 0, loaded.Problems));
+                continue;
+            }
+
+            var level = new CheckedLevel(loaded.Number, loaded.File, loaded.Level, load.Game, Lay(path, loaded.Level.SplinePoints));
+            reports.Add(Check(level));
+            checkedLevel?.Invoke(level);
         }
 
         return new LevelCheckResult(load.Shared, reports);

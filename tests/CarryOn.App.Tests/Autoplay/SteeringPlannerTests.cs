@@ -23,6 +23,10 @@ public sealed class SteeringPlannerTests
             [Hazard(6f, -1.3f, 1.2f), Hazard(18f, 1.3f, 1.2f)], -1f, 0, 0.5f, 2.2f
         },
         { "a hazard already passed does not matter", [Hazard(-3f, 1.3f, 1.2f)], 1.5f, 0, 1.39f, 1.61f },
+        {
+            "a sell gate near by is passed before a far hazard on the other side is made for",
+            [new LaneItem(LaneItemKind.SellGate, 3.9f, -1.3f, 1.4f, 0.15f), Hazard(19.9f, 1.4f, 0.65f, 0.15f)], 1.35f, 3, 0.7f, 2.2f
+        },
     };
 
     [Theory]

@@ -28,7 +28,24 @@ public sealed class LineSweep
     /// </summary>
     public const float RiseTolerance = LineFacts.SuitcaseLift - 0.07f;
 
+    /// <summary>
+    /// How much further than the line's front a hazard still counts as spanned with the ones beside the runner: the
+    /// way the runner runs while it crosses to another side and its line follows.
+    /// </summary>
+    public const float SwitchRoom = 2f;
+
+    /// <summary>Offsets across the lane tried for a way past hazards the line spans at once.</summary>
+    public const float PinchStep = 0.05f;
+
+    /// <summary>
+    /// How wide a way past hazards the line spans at once must be, in the runner's offset: room to aim for, not a
+    /// hair's breadth between two hazards or beside the lane's edge.
+    /// </summary>
+    public const float WayWidth = 0.8f;
+
     private const float LocateWindow = 6f;
+
+    private readonly List<int> _spanned = [];
 
     private LineSweep(LevelPlan plan)
     {
@@ -39,6 +56,13 @@ public sealed class LineSweep
 
     /// <summary>For each hazard of the plan that the line meets while the runner keeps clear, the first such meeting.</summary>
     public List<LineMiss> HazardMisses { get; } = [];
+
+    /// <summary>
+    /// Pairs of hazards (by index in the plan) that the runner and its line span at once from some runner position
+    /// (the front reaching <see cref="SwitchRoom"/> further), with no way <see cref="WayWidth"/> wide across the lane
+    /// past both: the first runner position and the line's length there.
+    /// </summary>
+    public List<(int First, int Second, float Along, int Line)> Pinches { get; } = [];
 
     /// <summary>Stretches of the runner's way along which some suitcase of the line leaves the road.</summary>
     public List<LineMiss> OffRoad { get; } = [];
@@ -118,6 +142,7 @@ public sealed class LineSweep
                 }
             }
 
+            FindPinch(along, line);
             if (offRoad is { } miss)
             {
                 stretch = stretch is { } open ? open with { Until = along } : miss with { Until = along };
@@ -163,6 +188,71 @@ public sealed class LineSweep
                 RisingPickups.Add((suitcase, along, rise, riseAt));
             }
         }
+    }
+
+    // The line runs straight ahead at the runner's offset: every hazard it and the runner span at once must leave them a
+    // common way past.
+    private void FindPinch(float along, int line)
+    {
+        if (line == 0)
+        {
+            return;
+        }
+
+        var from = along - LineFacts.RunnerRadius;
+        var to = along + LineFacts.Ahead(line - 1) + LineFacts.SuitcaseHalfDepth + SwitchRoom;
+        var hazards = Plan.Hazards;
+        _spanned.Clear();
+        for (var h = 0; h < hazards.Count; h++)
+        {
+            if (hazards[h].AlongMax > from && hazards[h].AlongMin < to)
+            {
+                _spanned.Add(h);
+            }
+        }
+
+        if (_spanned.Count < 2 || HasWayPast(_spanned))
+        {
+            return;
+        }
+
+        var (first, second) = NarrowestPair();
+        if (!Pinches.Exists(pinch => pinch.First == first && pinch.Second == second))
+        {
+            Pinches.Add((first, second, along, line));
+        }
+    }
+
+    // Two of the hazards that alone leave no way, to name; the nearest and the furthest when it takes more than two.
+    private (int First, int Second) NarrowestPair()
+    {
+        for (var i = 0; i < _spanned.Count; i++)
+        {
+            for (var j = i + 1; j < _spanned.Count; j++)
+            {
+                if (!HasWayPast([_spanned[i], _spanned[j]]))
+                {
+                    return (_spanned[i], _spanned[j]);
+                }
+            }
+        }
+
+        return (_spanned[0], _spanned[^1]);
+    }
+
+    private bool HasWayPast(List<int> hazards)
+    {
+        var run = 0;
+        for (var side = -Lane.HalfWidth; side <= Lane.HalfWidth + 1e-3f; side += PinchStep)
+        {
+            run = hazards.TrueForAll(h => !Plan.Hazards[h].Blocks(side, LineFacts.SuitcaseHalfWidth - Tolerance)) ? run + 1 : 0;
+            if ((run - 1) * PinchStep >= WayWidth - 1e-3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool RunnerIsIn(float along, float side)

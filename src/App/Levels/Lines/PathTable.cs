@@ -53,13 +53,17 @@ public sealed class PathTable
     /// <summary>The world point (x, z) at <paramref name="along"/> and <paramref name="side"/>, with the path's height there.</summary>
     public Vector3 World(float along, float side)
     {
-        var i = IndexOf(along);
-        var point = _positions[i] + (_rights[i] * side);
-        return new Vector3(point.X, _heights[i], point.Y);
+        var (i, t) = Between(along);
+        var point = Vector2.Lerp(_positions[i], _positions[i + 1], t) + (Vector2.Lerp(_rights[i], _rights[i + 1], t) * side);
+        return new Vector3(point.X, float.Lerp(_heights[i], _heights[i + 1], t), point.Y);
     }
 
     /// <summary>The height of the path at <paramref name="along"/>.</summary>
-    public float Height(float along) => _heights[IndexOf(along)];
+    public float Height(float along)
+    {
+        var (i, t) = Between(along);
+        return float.Lerp(_heights[i], _heights[i + 1], t);
+    }
 
     /// <summary>The heading of the path at <paramref name="along"/>, in degrees off world +z (positive towards +x).</summary>
     public float Heading(float along)
@@ -97,6 +101,14 @@ public sealed class PathTable
         var offset = point - _positions[best];
         var forward = new Vector2(-_rights[best].Y, _rights[best].X);
         return (((best - _before) * Step) + Vector2.Dot(offset, forward), Vector2.Dot(offset, _rights[best]));
+    }
+
+    // The sample at or before along and how far along it is towards the next, within the table.
+    private (int Index, float T) Between(float along)
+    {
+        var at = Math.Clamp((along / Step) + _before, 0f, _positions.Length - 1.001f);
+        var index = (int)at;
+        return (index, at - index);
     }
 
     private int IndexOf(float along) => Math.Clamp((int)MathF.Round(along / Step) + _before, 0, _positions.Length - 1);

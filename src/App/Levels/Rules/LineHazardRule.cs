@@ -6,7 +6,8 @@ namespace CarryOn.App.Levels.Rules;
 /// <summary>
 /// A hazard the runner keeps its own body clear of must not take suitcases from its line: wherever a hazard lies
 /// beside the lane, the path must head close enough to world +z that the line, running along +z from the runner,
-/// passes beside it too. Likewise the line must stay on the road on every bend. The line is as long as the level
+/// passes beside it too; and hazards the line spans at once must leave it a way past them all, since it runs
+/// straight ahead at the runner's offset. Likewise the line must stay on the road on every bend. The line is as long as the level
 /// allows at each place (<see cref="LevelPlan.LongestLine"/>).
 /// </summary>
 public sealed class LineHazardRule : ILevelRule
@@ -29,6 +30,15 @@ public sealed class LineHazardRule : ILevelRule
                 Invariant($"{hazard.Key} at {hazard.Along:0.#} along the path ({hazard.SideMin:0.##} to {hazard.SideMax:0.##} across) takes suitcases from a line of {miss.Line} while the runner keeps clear of it: ") +
                 Invariant($"with the runner at {miss.Along:0.##}, offset {miss.Side:0.##}, suitcase {miss.Suitcase + 1} passes at offset {miss.SuitcaseSide:0.##}, ") +
                 Invariant($"because the path heads {miss.Heading:0.#}° off +z there; keep the path along +z beside hazards and bend it where nothing is beside the lane"));
+        }
+
+        foreach (var (first, second, along, line) in sweep.Pinches)
+        {
+            var (near, far) = (plan.Hazards[first], plan.Hazards[second]);
+            faults.Add(
+                LevelPlaces.PositionOf(far.Prop),
+                Invariant($"{near.Key} at {near.Along:0.#} and {far.Key} at {far.Along:0.#} along the path lie within one line of {line} (from a runner at {along:0.##}) and they leave the line no way past both {LineSweep.WayWidth:0.#} wide; ") +
+                Invariant($"space them further apart than the line reaches or leave a wider way"));
         }
 
         foreach (var stretch in sweep.OffRoad)
