@@ -1,7 +1,7 @@
 namespace CarryOn.EndToEnd.Tests;
 
-/// <summary>The game's contexts, analytics client and social SDK are process-wide: one game at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The game's contexts share the process's first context: one game at a time, beside the tests that make none.</summary>
+[CollectionDefinition(Name)]
 public sealed class EndToEndCollection
 {
     public const string Name = "End to end";

@@ -15,10 +15,18 @@ public class GameContext : MVCContext
     /// <summary>Starts the chain that makes the pools and loads and starts the first level; no context start event.</summary>
     public override void Launch() => _gameSignals.InitializeGame.Dispatch();
 
+    /// <summary>The models and signals, then the views' mediators, then the commands, in that order.</summary>
     protected override void mapBindings()
     {
         base.mapBindings();
+        BindModels();
+        BindViews();
+        BindCommands();
+    }
 
+    /// <summary>The signal set, the models and the pool, each made as it is bound.</summary>
+    protected void BindModels()
+    {
         // Each singleton is fetched as it is bound, so the models are made (and GameModel loads its data) in this order.
         _gameSignals = InjectionBinder.BindCrossContextSingletonSafely<GameSignals>();
         InjectionBinder.BindCrossContextSingletonSafely<IGameModel, GameModel>();
@@ -30,7 +38,11 @@ public class GameContext : MVCContext
         InjectionBinder.BindCrossContextSingletonSafely<ISuitcaseModel, SuitcaseModel>();
         InjectionBinder.BindCrossContextSingletonSafely<ILevelScoresModel, LevelScoresModel>();
         InjectionBinder.BindCrossContextSingletonSafely<IRunReportModel, RunReportModel>();
+    }
 
+    /// <summary>The gameplay views and their mediators.</summary>
+    protected void BindViews()
+    {
         var mediation = mediationBinder!;
         mediation.Bind<PlayerView>().To<PlayerMediator>();
         mediation.Bind<CollectableView>().To<CollectableMediator>();
@@ -43,7 +55,11 @@ public class GameContext : MVCContext
         mediation.Bind<SellGateView>().To<SellGateMediator>();
         mediation.Bind<RunReportView>().To<RunReportMediator>();
         mediation.Bind<ProgressView>().To<ProgressMediator>();
+    }
 
+    /// <summary>The commands of the game's signals; the signal set must be bound first.</summary>
+    protected void BindCommands()
+    {
         commandBinder.Bind(_gameSignals.InitializeGame).To<InitPoolCommand>().To<InitializeCommand>().InSequence();
         commandBinder.Bind(_gameSignals.SuitcaseCollected).To<SuitcaseCollectedCommand>();
         commandBinder.Bind(_gameSignals.SkateCollected).To<SkateCollectedCommand>();
