@@ -26,6 +26,8 @@ public sealed class WindowRenderer : IRenderer, IDisposable
     private ModelCache? _models;
     private SceneDrawer? _scene;
     private CanvasDrawer? _canvas;
+    private readonly DebugShapes _shapes = new();
+    private readonly FreeCamera _freeCamera = new();
     private DebugOverlay? _overlay;
     private bool _frameOpen;
     private bool _inDraw;
@@ -95,7 +97,9 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(SceneDrawer.ToLibrary(main?.BackgroundColor ?? EmptyBackground));
         if (main is not null && main.TargetTexture is null)
         {
-            _scene!.Draw(main, _contents, width, height);
+            var debugView = world.Services.Find<SceneDebugView>();
+            var shapes = _shapes.Prepare(world, debugView) ? _shapes.DrawAction : null;
+            _scene!.Draw(main, _contents, width, height, _freeCamera.Pose(main, debugView), shapes);
         }
 
         foreach (var canvas in _contents.Canvases)

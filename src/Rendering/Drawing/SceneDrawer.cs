@@ -56,11 +56,14 @@ internal sealed class SceneDrawer : IDisposable
     public long UploadedBytes => _merged.UploadedBytes + _instancedBytes;
 
     /// <summary>Draws into the current frame buffer of <paramref name="width"/> x <paramref name="height"/> pixels, which the caller cleared.</summary>
-    public void Draw(Camera camera, SceneContents contents, int width, int height)
+    /// <param name="pose">Where to look from instead of the camera's own place (a free debug camera); its lens stays.</param>
+    /// <param name="after">Drawn last in the same space, such as debug shapes.</param>
+    public void Draw(Camera camera, SceneContents contents, int width, int height, (Vector3 Position, Quaternion Rotation)? pose = null, Action? after = null)
     {
-        var view = ViewMath.View(camera);
+        var (position, rotation) = pose ?? (camera.Transform.DrawnPosition, camera.Transform.DrawnRotation);
+        var view = ViewMath.View(position, rotation);
         var projection = ViewMath.Perspective(camera, (float)width / Math.Max(height, 1));
-        var eye = camera.Transform.DrawnPosition;
+        var eye = position;
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -91,6 +94,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             DrawParticles(contents.Effects);
+            after?.Invoke();
         }
         finally
         {
