@@ -10,7 +10,7 @@ namespace CarryOn.Rendering.Drawing;
 /// <summary>
 /// Opaque surfaces without a picture, whatever their shape, placed in the world on the CPU and drawn in as few calls
 /// as 16-bit indices allow. Under software OpenGL a draw call costs as much as some three hundred vertices, and a
-/// level has dozens of shapes seen once or twice; placing a few thousand vertices here costs far less than that.
+/// scene has dozens of shapes seen once or twice; placing a few thousand vertices here costs far less than that.
 /// Each renderer's placed vertices are kept while its placement, shape and surface stay the same, so a frame
 /// places again only what moved or changed.
 /// </summary>
