@@ -31,7 +31,7 @@ public sealed record CommandLineOptions
             _ => "--scene needs a scene path in the resource folder, such as Scenes/Sample.",
             (o, v) => o with { Scene = v }),
         CommandLineOption.Flag("--debug", "enable the debug options panel (F1 shows it)", o => o with { Debug = true }),
-        CommandLineOption.Flag("--perf-window", "measure frames per second of the window: the scene against an empty frame", o => o with { PerfWindow = true }),
+        CommandLineOption.Flag("--perf-window", "measure frames per second of the window: the scene against an empty frame (with --autoplay, the scene played)", o => o with { PerfWindow = true }),
         CommandLineOption.Flag("--check-levels", "check the level data and report its faults per level; exits 1 if any level fails", o => o with { CheckLevels = true }),
         CommandLineOption.Value<string>(
             "--map", "DIR", "with --check-levels: write a map of each level seen from above to DIR, one PNG a level, the faults ringed in red", ReadPath,

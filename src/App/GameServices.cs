@@ -3,6 +3,7 @@ using CarryOn.Game.Context;
 using CarryOn.Game.Progress;
 using CarryOn.Game.Settings;
 using CarryOn.Platform.Engine;
+using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Physics;
 using CarryOn.Platform.Resources;
 using CarryOn.Platform.Services;
@@ -50,15 +51,16 @@ public static class GameServices
         }
 
         services.AddIfMissing(DebugOptions.FromEnvironment()).IsEnabled |= debug;
+        services.AddIfMissing(new SceneDebugView());
         GameAudio.Install(world);
-        if (world.GetSystem<GameSettings>() is null)
+        if (!services.Contains<GameSettings>())
         {
-            world.AddSystem(new GameSettings());
+            services.Add(world.AddSystem(new GameSettings()));
         }
 
-        if (keepProgress && world.GetSystem<ProgressStore>() is null)
+        if (keepProgress && !services.Contains<ProgressStore>())
         {
-            world.AddSystem(new ProgressStore(world.Application.PersistentDataPath, world.Log, resetProgress));
+            services.Add(new ProgressStore(world.Application.PersistentDataPath, world.Log, resetProgress));
         }
     }
 

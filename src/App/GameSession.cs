@@ -19,10 +19,11 @@ public sealed class GameSession : IDisposable
     /// <param name="persistentDataPath">Where the analytics file goes; a fresh temporary folder when null.</param>
     /// <param name="keepProgress">Whether the level reached and the best scores are restored from and kept in <paramref name="persistentDataPath"/>.</param>
     /// <param name="resetProgress">With <paramref name="keepProgress"/>: start over from level 1.</param>
+    /// <param name="debug">Turns the debug options panel's registry on, as --debug does.</param>
     /// <param name="logSinks">Where the log goes; the console when none is given.</param>
     public GameSession(
         IInputSource? input = null, string? resourceRoot = null, string? persistentDataPath = null, string scenePath = HeadlessRun.ScenePath,
-        bool keepProgress = false, bool resetProgress = false, params ILogSink[] logSinks)
+        bool keepProgress = false, bool resetProgress = false, bool debug = false, params ILogSink[] logSinks)
     {
         World = new World(input, logSinks);
         if (resourceRoot is not null)
@@ -33,7 +34,7 @@ public sealed class GameSession : IDisposable
         World.Application.PersistentDataPath = persistentDataPath ?? GameServices.ThrowawayDataPath();
         World.Input.SetScreenSize(540, 960);
         World.AddSystem(new HeadlessRenderer());
-        GameServices.Install(World, keepProgress, resetProgress);
+        GameServices.Install(World, keepProgress, resetProgress, debug);
         World.LoadScene(scenePath);
         FrameDelta = World.Time.FixedDeltaTime;
         _watcher = new LevelWatcher(World);

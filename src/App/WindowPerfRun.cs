@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CarryOn.App.Autoplay;
 using CarryOn.Platform.Graphics;
 using CarryOn.Platform.Resources;
 using CarryOn.Rendering;
@@ -7,7 +8,8 @@ namespace CarryOn.App;
 
 /// <summary>
 /// Frames per second of the window, unpaced: first with nothing in the world (the cost of an empty frame), then
-/// with the scene, in the same window and process, and their ratio.
+/// with the scene, in the same window and process, and their ratio; with the autoplay, the scene is played while it
+/// is measured. Also the bytes the scene sends to the graphics card per frame.
 /// </summary>
 public static class WindowPerfRun
 {
@@ -18,7 +20,7 @@ public static class WindowPerfRun
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var frames = options.Frames ?? 600;
+        var frames = Math.Max(options.Frames ?? 600, 1);
         var scene = options.Scene ?? DefaultScene;
         using var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Unpaced = true });
         var empty = Measure(host, frames);
@@ -41,7 +43,14 @@ public static class WindowPerfRun
             return 1;
         }
 
+        if (options.Autoplay)
+        {
+            host.World.Input.Source = new AutoplayInput(host.World);
+        }
+
+        var uploadedBefore = host.Renderer.UploadedBytes;
         var full = Measure(host, frames);
+        var uploaded = (host.Renderer.UploadedBytes - uploadedBefore) / (double)(frames + WarmUpFrames);
         if (host.World.Fault is { } stopped)
         {
             host.Dispose();
@@ -51,24 +60,32 @@ public static class WindowPerfRun
 
         var renderers = host.World.Roots.Sum(root => root.GetComponentsInChildren<MeshRenderer>().Count);
         output.WriteLine(
-            $"Window perf at {options.Width}x{options.Height}: empty frame {empty:0} fps, '{scene}' ({renderers} mesh renderers) {full:0} fps, " +
-            $"ratio {full / empty:0.00}.");
+            $"Window perf at {options.Width}x{options.Height}: empty frame {empty.Mean:0} fps, '{scene}'{(options.Autoplay ? " played" : string.Empty)} " +
+            $"({renderers} mesh renderers) {full.Mean:0} fps, ratio {full.Mean / empty.Mean:0.00} (median frames {empty.Median:0} and {full.Median:0} fps, " +
+            $"ratio {full.Median / empty.Median:0.00}), {uploaded / 1024d:0.0} KB uploaded per frame.");
         return 0;
     }
 
-    private static double Measure(WindowHost host, int frames)
+    // Frames per second over the whole run, and from the median frame, which a busy machine's stalls move less.
+    private static (double Mean, double Median) Measure(WindowHost host, int frames)
     {
         for (var i = 0; i < WarmUpFrames; i++)
         {
             host.RunFrame();
         }
 
+        var seconds = new double[frames];
         var watch = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
         for (var i = 0; i < frames; i++)
         {
             host.RunFrame();
+            var now = watch.Elapsed;
+            seconds[i] = (now - last).TotalSeconds;
+            last = now;
         }
 
-        return frames / watch.Elapsed.TotalSeconds;
+        Array.Sort(seconds);
+        return (frames / last.TotalSeconds, 1d / seconds[frames / 2]);
     }
 }

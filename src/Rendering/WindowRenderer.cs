@@ -26,6 +26,8 @@ public sealed class WindowRenderer : IRenderer, IDisposable
     private ModelCache? _models;
     private SceneDrawer? _scene;
     private CanvasDrawer? _canvas;
+    private readonly DebugShapes _shapes = new();
+    private readonly FreeCamera _freeCamera = new();
     private DebugOverlay? _overlay;
     private bool _frameOpen;
     private bool _inDraw;
@@ -38,6 +40,9 @@ public sealed class WindowRenderer : IRenderer, IDisposable
 
     private World World => _world ?? throw new InvalidOperationException("The window renderer is not attached to a world.");
 
+    /// <summary>Bytes of vertices, indices and instance placements sent to the graphics card for the scene since the window opened.</summary>
+    public long UploadedBytes => _scene?.UploadedBytes ?? 0;
+
     public void Attach(World world)
     {
         _world = world;
@@ -47,12 +52,23 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         _models = new ModelCache(Root, world.Log);
         _scene = new SceneDrawer(_textures, _models);
         _canvas = new CanvasDrawer(_textures, _fonts);
+        _contents.Attach(world);
     }
+
+    public void ObjectActivated(SceneObject sceneObject) => _contents.ObjectActivated(sceneObject);
+
+    public void ObjectDeactivated(SceneObject sceneObject) => _contents.ObjectDeactivated(sceneObject);
+
+    public void ObjectDestroyed(SceneObject sceneObject) => _contents.ObjectDestroyed(sceneObject);
+
+    public void ComponentAdded(Component component) => _contents.ComponentAdded(component);
+
+    public void ComponentRemoved(Component component) => _contents.ComponentRemoved(component);
 
     public void Draw()
     {
         var world = World;
-        _contents.Collect(world);
+        _contents.Collect();
         _inDraw = true;
         try
         {
@@ -81,7 +97,9 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(SceneDrawer.ToLibrary(main?.BackgroundColor ?? EmptyBackground));
         if (main is not null && main.TargetTexture is null)
         {
-            _scene!.Draw(main, _contents, width, height);
+            var debugView = world.Services.Find<SceneDebugView>();
+            var shapes = _shapes.Prepare(world, debugView) ? _shapes.DrawAction : null;
+            _scene!.Draw(main, _contents, width, height, _freeCamera.Pose(main, debugView), shapes);
         }
 
         foreach (var canvas in _contents.Canvases)
@@ -146,7 +164,7 @@ public sealed class WindowRenderer : IRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(camera);
         if (!_inDraw)
         {
-            _contents.Collect(World);
+            _contents.Collect();
         }
 
         if (camera.TargetTexture is not { } target)

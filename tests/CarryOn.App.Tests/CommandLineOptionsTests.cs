@@ -47,6 +47,8 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--audio-out" }, "--audio-out needs the path of the WAV file to write.")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels needs a whole number of levels of 1 or more, not '0'.")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the levels the autoplay plays; add --autoplay.")]
+    [InlineData(new[] { "--check-levels", "--map" }, "--map needs the path of a folder for the level maps.")]
+    [InlineData(new[] { "--map", "maps" }, "--map draws the levels the level check reads; add --check-levels.")]
     [InlineData(new[] { "--autoplay", "--perf" }, "--perf measures a headless autoplay run; add --headless and --autoplay.")]
     [InlineData(new[] { "--data" }, "--data needs the path of a folder for settings and progress.")]
     [InlineData(new[] { "--headless", "--autoplay", "--reset-progress" }, "--reset-progress starts a played game over; headless runs and the autoplay keep no progress unless given --data DIR.")]

@@ -1,9 +1,12 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Framework.Pool.Concrete;
+using CarryOn.Framework.Utility;
 using CarryOn.Game.Controller;
+using CarryOn.Game.DebugTools;
 using CarryOn.Game.Model;
 using CarryOn.Game.Views;
+using CarryOn.Platform.Services;
 
 namespace CarryOn.Game.Context;
 
@@ -11,6 +14,7 @@ namespace CarryOn.Game.Context;
 public class GameContext : MVCContext
 {
     private GameSignals _gameSignals = null!;
+    private DebugSignals _debugSignals = null!;
 
     /// <summary>Starts the chain that makes the pools and loads and starts the first level; no context start event.</summary>
     public override void Launch() => _gameSignals.InitializeGame.Dispatch();
@@ -69,5 +73,21 @@ public class GameContext : MVCContext
         commandBinder.Bind(_gameSignals.GameLose).To<GameLoseCommand>();
         commandBinder.Bind(_gameSignals.StartGame).To<StartGameCommand>();
         commandBinder.Bind(_gameSignals.LoadGame).To<LoadGameCommand>();
+
+        // The developer's tools, listed in the debug options panel when it is on.
+        InjectionBinder.BindCrossContextSingletonSafely<GameDebugOptions>();
+        _debugSignals = InjectionBinder.BindCrossContextSingletonSafely<DebugSignals>();
+        commandBinder.Bind(_debugSignals.RegisterOptions).To<DebugOptionsModelRegisterCommand<GameDebugOptions>>();
+    }
+
+    protected override void postBindings()
+    {
+        base.postBindings();
+
+        // A world without the debug options (a test's) has no panel to list them in.
+        if (Services?.Contains<DebugOptions>() == true)
+        {
+            _debugSignals.RegisterOptions.Dispatch();
+        }
     }
 }

@@ -17,4 +17,11 @@ public class LevelModel : ILevelModel
     public int LevelStartTime { get; set; }
 
     public void LevelUp() => CurrentLevel++;
+
+    /// <summary>Makes <paramref name="level"/> the current level, for the developer's tools; play moves on only by <see cref="LevelUp"/>.</summary>
+    public void GoToLevel(int level)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
+        CurrentLevel = level;
+    }
 }

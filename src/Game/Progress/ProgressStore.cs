@@ -9,7 +9,7 @@ namespace CarryOn.Game.Progress;
 /// <see cref="FileName"/> in the persistent data folder, written through a temporary file renamed over the old one.
 /// A damaged file is set aside with a warning and the progress starts over; so does <c>reset</c>.
 /// </summary>
-public sealed class ProgressStore : IWorldSystem
+public sealed class ProgressStore
 {
     public const string FileName = "progress.json";
     public const string LevelReachedKey = "LevelReached";

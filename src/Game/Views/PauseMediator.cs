@@ -81,7 +81,7 @@ public class PauseMediator : MVCMediator
 
     private void OnFullscreenKey()
     {
-        if (World.GetSystem<GameSettings>() is { } settings)
+        if (World.Services.Find<GameSettings>() is { } settings)
         {
             settings.Fullscreen = !settings.Fullscreen;
         }

@@ -32,7 +32,7 @@ public class ProgressMediator : MVCMediator
     public override void OnRegister()
     {
         base.OnRegister();
-        _store = World.GetSystem<ProgressStore>();
+        _store = World.Services.Find<ProgressStore>();
         if (_store is null)
         {
             return;

@@ -24,7 +24,7 @@ public class SettingsScreenMediator : MVCMediator
     public override void OnRegister()
     {
         base.OnRegister();
-        _settings = World.GetSystem<GameSettings>() ?? throw new InvalidOperationException(
+        _settings = World.Services.Find<GameSettings>() ?? throw new InvalidOperationException(
             "The settings card changes the world's game settings, and this world has none; the application adds them before the scene loads.");
         view.Sound += StepSound;
         view.Music += StepMusic;

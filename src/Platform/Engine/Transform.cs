@@ -196,6 +196,23 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Whether this transform, or one of its ancestors, is drawn away from its real placement this frame.</summary>
+    public bool IsDrawnInterpolated
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t.Parent)
+            {
+                if (t.InterpolatesNow())
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -457,10 +474,12 @@ public sealed class Transform : Component
         _movedInStep = step;
     }
 
+    // Physics writes back every body it keeps awake, most of them where they were: those are drawn where they are.
     private bool InterpolatesNow()
     {
         var time = SceneObject.World.Time;
-        return _movedInStep != NoStep && _movedInStep == time.FixedStepCount && !time.InFixedStep;
+        return _movedInStep != NoStep && _movedInStep == time.FixedStepCount && !time.InFixedStep
+            && (_stepStartPosition != _localPosition || _stepStartRotation != _localRotation || _stepStartScale != _localScale);
     }
 
     // Returns whether the drawn placement differs from the real one, so a chain with nothing stepped in it costs a walk up.

@@ -44,6 +44,29 @@ internal sealed class DebugOverlay
             return;
         }
 
+        Toggle();
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var look = new PanelLook(_fonts.Get(null, bold: false), _fonts.Get(null, bold: true), MathF.Max(14f, Raylib.GetScreenHeight() / 48f));
+        var y = DrawPanel(look);
+        foreach (var container in _options.Containers)
+        {
+            y = DrawContainer(look, container, y);
+        }
+
+        if (_error is not null)
+        {
+            Text(look.Font, _error, look.X, y, look.Size, new Color(1f, 0.45f, 0.4f));
+        }
+
+        Type();
+    }
+
+    private void Toggle()
+    {
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             if (IsOpen)
@@ -60,77 +83,74 @@ internal sealed class DebugOverlay
         {
             _input.Captured = IsOpen;
         }
+    }
 
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        var font = _fonts.Get(null, bold: false);
-        var bold = _fonts.Get(null, bold: true);
-        var size = MathF.Max(14f, Raylib.GetScreenHeight() / 48f);
-        var row = size * 1.6f;
-        var width = Raylib.GetScreenWidth() - (2f * Margin);
+    // The panel's background, sized to every row it lists, and its title; returns where the first container goes.
+    private float DrawPanel(PanelLook look)
+    {
         var listed = _options.Containers.Sum(c => 1 + c.Options.Count + c.Actions.Count);
         var rows = 1 + Math.Max(listed, 1) + (_error is null ? 0 : 1);
-        var panel = new Rectangle(Margin, Margin, width, (rows * row) + (2f * Padding));
+        var panel = new Rectangle(Margin, Margin, look.Width, (rows * look.Row) + (2f * Padding));
         Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Raylib_cs.Color(16, 18, 24, 238));
-
-        var mouse = Raylib.GetMousePosition();
-        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var y = Margin + Padding;
-        var x = Margin + Padding;
-        Text(bold, "Debug options (F1 closes)", x, y, size, new Color(1f, 0.85f, 0.3f));
-        y += row;
+        Text(look.Bold, "Debug options (F1 closes)", look.X, y, look.Size, new Color(1f, 0.85f, 0.3f));
+        y += look.Row;
         if (_options.Containers.Count == 0)
         {
-            Text(font, "No option containers are registered.", x, y, size, Color.Gray);
+            Text(look.Font, "No option containers are registered.", look.X, y, look.Size, Color.Gray);
         }
 
-        foreach (var container in _options.Containers)
+        return y;
+    }
+
+    private float DrawContainer(PanelLook look, DebugOptionContainer container, float y)
+    {
+        Text(look.Bold, container.Name, look.X, y, look.Size, new Color(0.6f, 0.85f, 1f));
+        y += look.Row;
+        foreach (var option in container.Options)
         {
-            Text(bold, container.Name, x, y, size, new Color(0.6f, 0.85f, 1f));
-            y += row;
-            foreach (var option in container.Options)
-            {
-                var line = new Rectangle(x, y - (row * 0.15f), width - (2f * Padding), row);
-                var hover = Raylib.CheckCollisionPointRec(mouse, line);
-                if (hover && option.CanWrite)
-                {
-                    Raylib.DrawRectangleRec(line, new Raylib_cs.Color(255, 255, 255, 24));
-                }
-
-                var value = _editing == option ? _typed + "_" : Format(option.GetValue());
-                Text(font, $"{option.Name}: {value}", x + size, y, size, option.CanWrite ? Color.White : Color.Gray);
-                if (hover && clicked && option.CanWrite)
-                {
-                    Click(option);
-                }
-
-                y += row;
-            }
-
-            foreach (var action in container.Actions)
-            {
-                var button = new Rectangle(x + size, y - (row * 0.1f), Raylib.MeasureTextEx(font, action.Name, size, 0f).X + (2f * size), row * 0.9f);
-                var hover = Raylib.CheckCollisionPointRec(mouse, button);
-                Raylib.DrawRectangleRounded(button, 0.3f, 4, hover ? new Raylib_cs.Color(70, 120, 200, 255) : new Raylib_cs.Color(50, 80, 140, 255));
-                Text(font, action.Name, button.X + size, y, size, Color.White);
-                if (hover && clicked)
-                {
-                    Run(action);
-                }
-
-                y += row;
-            }
+            DrawOption(look, option, y);
+            y += look.Row;
         }
 
-        if (_error is not null)
+        foreach (var action in container.Actions)
         {
-            Text(font, _error, x, y, size, new Color(1f, 0.45f, 0.4f));
+            DrawAction(look, action, y);
+            y += look.Row;
         }
 
-        Type();
+        return y;
+    }
+
+    // A row that shows the option's value; a click on a writable one toggles it or starts typing a new value.
+    private void DrawOption(PanelLook look, DebugOption option, float y)
+    {
+        var line = new Rectangle(look.X, y - (look.Row * 0.15f), look.Width - (2f * Padding), look.Row);
+        var hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), line);
+        if (hover && option.CanWrite)
+        {
+            Raylib.DrawRectangleRec(line, new Raylib_cs.Color(255, 255, 255, 24));
+        }
+
+        var value = _editing == option ? _typed + "_" : Format(option.GetValue());
+        Text(look.Font, $"{option.Name}: {value}", look.X + look.Size, y, look.Size, option.CanWrite ? Color.White : Color.Gray);
+        if (hover && option.CanWrite && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Click(option);
+        }
+    }
+
+    private void DrawAction(PanelLook look, DebugAction action, float y)
+    {
+        var width = Raylib.MeasureTextEx(look.Font, action.Name, look.Size, 0f).X + (2f * look.Size);
+        var button = new Rectangle(look.X + look.Size, y - (look.Row * 0.1f), width, look.Row * 0.9f);
+        var hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
+        Raylib.DrawRectangleRounded(button, 0.3f, 4, hover ? new Raylib_cs.Color(70, 120, 200, 255) : new Raylib_cs.Color(50, 80, 140, 255));
+        Text(look.Font, action.Name, button.X + look.Size, y, look.Size, Color.White);
+        if (hover && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Run(action);
+        }
     }
 
     private static string Format(object? value) => value switch

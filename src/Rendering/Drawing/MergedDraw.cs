@@ -1,31 +1,28 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using CarryOn.Platform.Graphics;
 using CarryOn.Rendering.Meshes;
 using Raylib_cs;
-using Color = CarryOn.Platform.Engine.Maths.Color;
 
 namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
-/// Opaque surfaces without a picture, whatever their shape, placed in the world on the CPU and drawn in as few calls
-/// as 16-bit indices allow. Under software OpenGL a draw call costs as much as some three hundred vertices, and a
-/// scene has dozens of shapes seen once or twice; placing a few thousand vertices here costs far less than that.
-/// Each renderer's placed vertices are kept while its placement, shape and surface stay the same, so a frame
-/// places again only what moved or changed.
+/// Opaque surfaces without a picture, whatever their shape, placed in the world on the CPU and drawn in few calls.
+/// Under software OpenGL a draw call costs as much as some three hundred vertices, and a scene has dozens of shapes
+/// seen once or twice. What has not moved for a while (nearly all of a scene's props) settles into chunks that are
+/// placed and sent to the graphics card once and then drawn as they are, each in one call and skipped when out of
+/// view; only what moves is placed and sent again every frame.
 /// </summary>
-internal sealed unsafe class MergedDraw : IDisposable
+internal sealed class MergedDraw : IDisposable
 {
-    // Position, normal, colour, surface (glow and unlit).
-    private const int FloatsPerVertex = 3 + 3 + 4 + 4;
-    private const int Stride = FloatsPerVertex * sizeof(float);
-    private const int GlFloat = 0x1406;
-    private const int PositionAttribute = 0;
-    private const int NormalAttribute = 2;
-    private const int ColorAttribute = 3;
+    // A renderer this many frames without a change settles into a chunk.
+    private const int SettleFrames = 20;
 
-    // A renderer out of view this many frames gives up its placed vertices.
-    private const int KeepFrames = 120;
+    // Settled renderers are grouped at most this often, so a scene coming in piece by piece is grouped a few times.
+    private const int RegroupFrames = 30;
+
+    // Small enough that a chunk out of view saves its vertices, large enough that a scene is a handful of calls.
+    private const int ChunkVertices = 8192;
+    private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
     // Added to the distance of the lowest flat surfaces, so they sort after everything else that is opaque.
     private const float GroundLast = 1e6f;
@@ -33,75 +30,253 @@ internal sealed unsafe class MergedDraw : IDisposable
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes;
-    private float[] _vertices = new float[FloatsPerVertex * 1024];
+    private readonly MergedBuffer _moving;
+    private readonly List<MergedChunk> _chunks = [];
+    private readonly HashSet<DrawnRenderer> _settled = [];
+    private readonly List<DrawnRenderer> _grouping = [];
+    private readonly List<DrawnRenderer> _ordered = [];
+    private float[] _vertices = new float[MergedBuffer.FloatsPerVertex * 1024];
     private ushort[] _indices = new ushort[2048];
-    private readonly Dictionary<MeshRenderer, Placement> _placements = [];
-    private Placement[] _entries = new Placement[64];
+    private DrawnRenderer[] _entries = new DrawnRenderer[64];
     private float[] _distances = new float[64];
+    private MergedChunk[] _inView = new MergedChunk[8];
+    private float[] _chunkDistances = new float[8];
     private int _count;
-    private int _frame;
+    private int _pass;
+    private int _lastRegroup = int.MinValue / 2;
+    private float _groundTop = float.MaxValue;
     private int _vertexCount;
     private int _indexCount;
-    private uint _vertexArray;
-    private uint _vertexBuffer;
-    private uint _indexBuffer;
-    private int _vertexCapacity;
-    private int _indexCapacity;
 
     public MergedDraw(LitShader shader, GpuMeshes meshes)
     {
         _shader = shader;
         _meshes = meshes;
+        _moving = new MergedBuffer(shader.MergedSurfaceAttribute);
     }
 
-    public void Clear()
+    /// <summary>Bytes of vertices and indices sent to the graphics card so far.</summary>
+    public long UploadedBytes { get; private set; }
+
+    /// <summary>Starts pass <paramref name="pass"/>: every renderer merged drawing shows in it is then added once.</summary>
+    public void Begin(int pass)
     {
+        _pass = pass;
         _count = 0;
-        _frame++;
-        foreach (var (renderer, placement) in _placements)
-        {
-            if (_frame - placement.Frame > KeepFrames)
-            {
-                _placements.Remove(renderer);
-            }
-        }
     }
 
-    /// <summary>Adds what <paramref name="renderer"/> shows, <paramref name="shape"/> placed by <paramref name="world"/>, whose world bounds are <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public void Add(MeshRenderer renderer, MeshShape shape, Matrix4x4 world, Color color, Color emissive, bool unlit, float distance, Vector3 min, Vector3 max)
+    /// <summary>
+    /// Adds an opaque renderer this pass shows, <paramref name="inView"/> of the camera at <paramref name="distance"/>;
+    /// out of view it still counts, so its chunk keeps it.
+    /// </summary>
+    public void Add(DrawnRenderer renderer, bool inView, float distance)
     {
+        renderer.MergedPass = _pass;
+        if (renderer.Chunk is { } chunk)
+        {
+            if (!renderer.Changed)
+            {
+                return;
+            }
+
+            chunk.Remove(renderer);
+        }
+
+        if (renderer.Changed)
+        {
+            _settled.Remove(renderer);
+        }
+        else if (renderer.StableFrames >= SettleFrames && _meshes.Data(renderer.Shape).VertexCount <= ChunkVertices)
+        {
+            _settled.Add(renderer);
+        }
+
+        if (!inView)
+        {
+            return;
+        }
+
         if (_count == _entries.Length)
         {
             Array.Resize(ref _entries, _count * 2);
             Array.Resize(ref _distances, _count * 2);
         }
 
-        if (!_placements.TryGetValue(renderer, out var placement))
-        {
-            placement = new Placement();
-            _placements.Add(renderer, placement);
-        }
-
-        var surface = new Vector4(emissive.R, emissive.G, emissive.B, unlit ? 1f : 0f);
-        if (placement.Data is null || placement.Shape != shape || placement.World != world || placement.Color != color || placement.Surface != surface)
-        {
-            placement.Shape = shape;
-            placement.World = world;
-            placement.Color = color;
-            placement.Surface = surface;
-            placement.Data = _meshes.Data(shape);
-            Place(placement);
-        }
-
-        placement.Frame = _frame;
-        placement.Top = max.Y;
-        placement.Flat = max.Y - min.Y < FlatHeight;
         _distances[_count] = distance;
-        _entries[_count++] = placement;
+        _entries[_count++] = renderer;
     }
 
-    /// <summary>Draws what was added, nearest first so the depth test spares the pixels it hides.</summary>
-    public void Draw(Matrix4x4 viewProjection)
+    /// <summary>Draws what moves, nearest first so the depth test spares the pixels it hides, then the chunks in view, nearest first.</summary>
+    public void Draw(Matrix4x4 viewProjection, Frustum frustum, Vector3 eye)
+    {
+        KeepChunksCurrent();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Merged.Id);
+        Rlgl.SetUniformMatrix(_shader.MergedViewProjection, ViewMath.ToLibrary(viewProjection));
+        DrawMoving();
+        DrawChunks(frustum, eye);
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        _moving.Dispose();
+        foreach (var chunk in _chunks)
+        {
+            chunk.Dispose();
+        }
+    }
+
+    private static Vector3 Centre(DrawnRenderer renderer) => (renderer.Min + renderer.Max) / 2f;
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static bool Flat(DrawnRenderer renderer) => renderer.Max.Y - renderer.Min.Y < FlatHeight;
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (needed > array.Length)
+        {
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        }
+    }
+
+    private void KeepChunksCurrent()
+    {
+        // Whatever this pass did not add has left: hidden, gone from the scene, or no longer drawn merged.
+        foreach (var chunk in _chunks)
+        {
+            for (var i = chunk.Members.Count - 1; i >= 0; i--)
+            {
+                if (chunk.Members[i].MergedPass != _pass)
+                {
+                    chunk.Remove(chunk.Members[i]);
+                }
+            }
+        }
+
+        if (_settled.Count > 0 && _pass - _lastRegroup >= RegroupFrames)
+        {
+            Regroup();
+        }
+
+        foreach (var chunk in _chunks)
+        {
+            if (chunk.Dirty)
+            {
+                Build(chunk);
+            }
+        }
+    }
+
+    /// <summary>Groups every settled renderer anew, neighbours together along the way the props spread most.</summary>
+    private void Regroup()
+    {
+        _lastRegroup = _pass;
+        _grouping.Clear();
+        foreach (var chunk in _chunks)
+        {
+            foreach (var member in chunk.Members)
+            {
+                member.Chunk = null;
+                _grouping.Add(member);
+            }
+
+            chunk.Members.Clear();
+            chunk.Dirty = true;
+        }
+
+        foreach (var renderer in _settled)
+        {
+            if (renderer.MergedPass == _pass && renderer.Chunk is null)
+            {
+                _grouping.Add(renderer);
+            }
+        }
+
+        _settled.Clear();
+        if (_grouping.Count == 0)
+        {
+            return;
+        }
+
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        _groundTop = float.MaxValue;
+        foreach (var renderer in _grouping)
+        {
+            var centre = Centre(renderer);
+            low = Vector3.Min(low, centre);
+            high = Vector3.Max(high, centre);
+            if (Flat(renderer))
+            {
+                _groundTop = MathF.Min(_groundTop, renderer.Max.Y);
+            }
+        }
+
+        var spread = high - low;
+        var axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        _grouping.Sort((a, b) => Component(Centre(a), axis).CompareTo(Component(Centre(b), axis)));
+
+        var at = 0;
+        var vertices = 0;
+        foreach (var renderer in _grouping)
+        {
+            var count = _meshes.Data(renderer.Shape).VertexCount;
+            if (vertices > 0 && vertices + count > ChunkVertices)
+            {
+                at++;
+                vertices = 0;
+            }
+
+            if (at == _chunks.Count)
+            {
+                _chunks.Add(new MergedChunk(_shader.MergedSurfaceAttribute));
+            }
+
+            _chunks[at].Members.Add(renderer);
+            _chunks[at].Dirty = true;
+            renderer.Chunk = _chunks[at];
+            vertices += count;
+        }
+    }
+
+    private void Build(MergedChunk chunk)
+    {
+        chunk.Dirty = false;
+        _ordered.Clear();
+
+        // The ground everything stands on goes last: seen from above, the rest hides much of it.
+        foreach (var member in chunk.Members)
+        {
+            if (!IsGround(member))
+            {
+                _ordered.Add(member);
+            }
+        }
+
+        foreach (var member in chunk.Members)
+        {
+            if (IsGround(member))
+            {
+                _ordered.Add(member);
+            }
+        }
+
+        _vertexCount = 0;
+        _indexCount = 0;
+        foreach (var member in _ordered)
+        {
+            Append(member);
+        }
+
+        UploadedBytes += chunk.Buffer.Upload(_vertices, _vertexCount, _indices, _indexCount);
+        chunk.FitBounds();
+    }
+
+    private bool IsGround(DrawnRenderer renderer) => Flat(renderer) && renderer.Max.Y <= _groundTop + FlatHeight;
+
+    private void DrawMoving()
     {
         if (_count == 0)
         {
@@ -110,99 +285,94 @@ internal sealed unsafe class MergedDraw : IDisposable
 
         SendGroundLast();
         Array.Sort(_distances, _entries, 0, _count);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Merged.Id);
-        Rlgl.SetUniformMatrix(_shader.MergedViewProjection, ViewMath.ToLibrary(viewProjection));
         _vertexCount = 0;
         _indexCount = 0;
         for (var i = 0; i < _count; i++)
         {
-            var placement = _entries[i];
-            if (_vertexCount + placement.Data!.VertexCount > ushort.MaxValue + 1)
+            var renderer = _entries[i];
+            if (_vertexCount > 0 && _vertexCount + _meshes.Data(renderer.Shape).VertexCount > MaxIndexedVertices)
             {
-                Flush();
+                FlushMoving();
             }
 
-            Append(placement);
+            Append(renderer);
         }
 
-        Flush();
-        Rlgl.DisableShader();
+        FlushMoving();
     }
 
-    public void Dispose() => Release();
+    private void FlushMoving()
+    {
+        if (_indexCount == 0)
+        {
+            return;
+        }
+
+        UploadedBytes += _moving.Upload(_vertices, _vertexCount, _indices, _indexCount);
+        _moving.Draw();
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    private void DrawChunks(Frustum frustum, Vector3 eye)
+    {
+        var count = 0;
+        foreach (var chunk in _chunks)
+        {
+            if (chunk.Members.Count == 0 || !frustum.MayContain(chunk.Min, chunk.Max))
+            {
+                continue;
+            }
+
+            Grow(ref _inView, count + 1);
+            Grow(ref _chunkDistances, count + 1);
+            _chunkDistances[count] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max));
+            _inView[count++] = chunk;
+        }
+
+        Array.Sort(_chunkDistances, _inView, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            _inView[i].Buffer.Draw();
+        }
+    }
 
     /// <summary>
-    /// The ground everything stands on, the lowest flat surfaces in view, goes after the rest: seen from above, the
-    /// rest hides much of it, and what the depth test rejects costs little to draw.
+    /// The ground everything stands on, the lowest flat surfaces in view, goes after the rest of what moves: seen from
+    /// above, the rest hides much of it, and what the depth test rejects costs little to draw.
     /// </summary>
     private void SendGroundLast()
     {
         var lowest = float.MaxValue;
         for (var i = 0; i < _count; i++)
         {
-            if (_entries[i].Flat)
+            if (Flat(_entries[i]))
             {
-                lowest = MathF.Min(lowest, _entries[i].Top);
+                lowest = MathF.Min(lowest, _entries[i].Max.Y);
             }
         }
 
         for (var i = 0; i < _count; i++)
         {
-            if (_entries[i].Flat && _entries[i].Top <= lowest + FlatHeight)
+            if (Flat(_entries[i]) && _entries[i].Max.Y <= lowest + FlatHeight)
             {
                 _distances[i] += GroundLast;
             }
         }
     }
 
-    private static void Place(Placement placement)
+    private void Append(DrawnRenderer renderer)
     {
-        var data = placement.Data!;
-        var vertices = data.VertexCount;
-        if (placement.Vertices.Length != vertices * FloatsPerVertex)
+        if (renderer.PlacedStale || renderer.Data is null)
         {
-            placement.Vertices = new float[vertices * FloatsPerVertex];
+            Place(renderer);
         }
 
-        // Normals turn by the inverse transpose, so stretched surfaces light as they would at their size.
-        var world = placement.World;
-        var normals = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-        var positions = CollectionsMarshal.AsSpan(data.Positions);
-        var sourceNormals = CollectionsMarshal.AsSpan(data.Normals);
-        var color = placement.Color;
-        var surface = placement.Surface;
-        var at = 0;
-        for (var v = 0; v < vertices; v++)
-        {
-            var p = Vector3.Transform(positions[v], world);
-            var n = Vector3.TransformNormal(sourceNormals[v], normals);
-            var span = placement.Vertices.AsSpan(at, FloatsPerVertex);
-            span[0] = p.X;
-            span[1] = p.Y;
-            span[2] = p.Z;
-            span[3] = n.X;
-            span[4] = n.Y;
-            span[5] = n.Z;
-            span[6] = color.R;
-            span[7] = color.G;
-            span[8] = color.B;
-            span[9] = color.A;
-            span[10] = surface.X;
-            span[11] = surface.Y;
-            span[12] = surface.Z;
-            span[13] = surface.W;
-            at += FloatsPerVertex;
-        }
-    }
-
-    private void Append(Placement placement)
-    {
-        var data = placement.Data!;
+        var data = renderer.Data!;
         var vertices = data.VertexCount;
-        Grow(ref _vertices, (_vertexCount + vertices) * FloatsPerVertex);
+        Grow(ref _vertices, (_vertexCount + vertices) * MergedBuffer.FloatsPerVertex);
         Grow(ref _indices, _indexCount + data.Indices.Count);
-        placement.Vertices.CopyTo(_vertices, _vertexCount * FloatsPerVertex);
+        renderer.Vertices.CopyTo(_vertices, _vertexCount * MergedBuffer.FloatsPerVertex);
         var indices = CollectionsMarshal.AsSpan(data.Indices);
         for (var i = 0; i < indices.Length; i++)
         {
@@ -213,93 +383,47 @@ internal sealed unsafe class MergedDraw : IDisposable
         _indexCount += indices.Length;
     }
 
-    private void Flush()
+    private void Place(DrawnRenderer renderer)
     {
-        if (_indexCount == 0)
+        var data = _meshes.Data(renderer.Shape);
+        renderer.Data = data;
+        renderer.PlacedStale = false;
+        var vertices = data.VertexCount;
+        if (renderer.Vertices.Length != vertices * MergedBuffer.FloatsPerVertex)
         {
-            return;
+            renderer.Vertices = new float[vertices * MergedBuffer.FloatsPerVertex];
         }
 
-        var vertexBytes = _vertexCount * Stride;
-        var indexBytes = _indexCount * sizeof(ushort);
-        if (vertexBytes > _vertexCapacity || indexBytes > _indexCapacity)
+        // Normals turn by the inverse transpose, so stretched surfaces light as they would at their size.
+        var world = renderer.World;
+        var normals = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var positions = CollectionsMarshal.AsSpan(data.Positions);
+        var sourceNormals = CollectionsMarshal.AsSpan(data.Normals);
+        var material = renderer.Material;
+        var color = material.Color;
+        var emissive = material.Emissive;
+        var unlit = material.Unlit ? 1f : 0f;
+        var at = 0;
+        for (var v = 0; v < vertices; v++)
         {
-            Load(Math.Max(vertexBytes, _vertexCapacity * 2), Math.Max(indexBytes, _indexCapacity * 2));
+            var p = Vector3.Transform(positions[v], world);
+            var n = Vector3.TransformNormal(sourceNormals[v], normals);
+            var span = renderer.Vertices.AsSpan(at, MergedBuffer.FloatsPerVertex);
+            span[0] = p.X;
+            span[1] = p.Y;
+            span[2] = p.Z;
+            span[3] = n.X;
+            span[4] = n.Y;
+            span[5] = n.Z;
+            span[6] = color.R;
+            span[7] = color.G;
+            span[8] = color.B;
+            span[9] = color.A;
+            span[10] = emissive.R;
+            span[11] = emissive.G;
+            span[12] = emissive.B;
+            span[13] = unlit;
+            at += MergedBuffer.FloatsPerVertex;
         }
-
-        Rlgl.EnableVertexArray(_vertexArray);
-        fixed (float* vertices = _vertices)
-        fixed (ushort* indices = _indices)
-        {
-            Rlgl.UpdateVertexBuffer(_vertexBuffer, vertices, vertexBytes, 0);
-            Rlgl.UpdateVertexBufferElements(_indexBuffer, indices, indexBytes, 0);
-        }
-
-        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
-        Rlgl.DisableVertexArray();
-        _vertexCount = 0;
-        _indexCount = 0;
-    }
-
-    private void Load(int vertexBytes, int indexBytes)
-    {
-        Release();
-        _vertexArray = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vertexArray);
-        _vertexBuffer = Rlgl.LoadVertexBuffer(null, vertexBytes, true);
-        Attribute(PositionAttribute, 3, 0);
-        Attribute(NormalAttribute, 3, 3);
-        Attribute(ColorAttribute, 4, 6);
-        Attribute((uint)_shader.MergedSurfaceAttribute, 4, 10);
-        _indexBuffer = Rlgl.LoadVertexBufferElement(null, indexBytes, true);
-        Rlgl.DisableVertexArray();
-        if (_vertexArray == 0 || _vertexBuffer == 0 || _indexBuffer == 0)
-        {
-            throw new InvalidOperationException($"The graphics driver could not make buffers of {vertexBytes} and {indexBytes} bytes for merged drawing.");
-        }
-
-        _vertexCapacity = vertexBytes;
-        _indexCapacity = indexBytes;
-    }
-
-    private static void Attribute(uint index, int size, int offset)
-    {
-        Rlgl.SetVertexAttribute(index, size, GlFloat, false, Stride, offset * sizeof(float));
-        Rlgl.EnableVertexAttribute(index);
-    }
-
-    private void Release()
-    {
-        if (_vertexArray != 0)
-        {
-            Rlgl.UnloadVertexArray(_vertexArray);
-            Rlgl.UnloadVertexBuffer(_vertexBuffer);
-            Rlgl.UnloadVertexBuffer(_indexBuffer);
-        }
-
-        _vertexArray = _vertexBuffer = _indexBuffer = 0;
-        _vertexCapacity = _indexCapacity = 0;
-    }
-
-    private static void Grow<T>(ref T[] array, int needed)
-    {
-        if (needed > array.Length)
-        {
-            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
-        }
-    }
-
-    /// <summary>One renderer's vertices placed in the world, and what they were placed from.</summary>
-    private sealed class Placement
-    {
-        public MeshShape Shape;
-        public Matrix4x4 World;
-        public Color Color;
-        public Vector4 Surface;
-        public MeshData? Data;
-        public float[] Vertices = [];
-        public int Frame;
-        public float Top;
-        public bool Flat;
     }
 }

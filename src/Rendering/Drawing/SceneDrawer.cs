@@ -20,6 +20,7 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullBack = 1;
     private const float ShadowLift = 0.02f;
     private const string ShadowMesh = "shadow disc";
+    private const int ForgetEveryPasses = 120;
 
     // Far away a blob shadow is a few pixels; past this distance from the camera none is drawn, and they fade out before it.
     private const float ShadowRange = 45f;
@@ -40,6 +41,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly MeshBatch _particles = new();
     private readonly Raylib_cs.Material _material;
     private readonly MergedDraw _merged;
+    private readonly Dictionary<MeshRenderer, DrawnRenderer> _drawn = [];
+    private int _pass;
+    private long _instancedBytes;
 
     public SceneDrawer(TextureCache textures, ModelCache models)
     {
@@ -49,12 +53,17 @@ internal sealed class SceneDrawer : IDisposable
         _merged = new MergedDraw(_shader, _meshes);
     }
 
+    public long UploadedBytes => _merged.UploadedBytes + _instancedBytes;
+
     /// <summary>Draws into the current frame buffer of <paramref name="width"/> x <paramref name="height"/> pixels, which the caller cleared.</summary>
-    public void Draw(Camera camera, SceneContents contents, int width, int height)
+    /// <param name="pose">Where to look from instead of the camera's own place (a free debug camera); its lens stays.</param>
+    /// <param name="after">Drawn last in the same space, such as debug shapes.</param>
+    public void Draw(Camera camera, SceneContents contents, int width, int height, (Vector3 Position, Quaternion Rotation)? pose = null, Action? after = null)
     {
-        var view = ViewMath.View(camera);
+        var (position, rotation) = pose ?? (camera.Transform.DrawnPosition, camera.Transform.DrawnRotation);
+        var view = ViewMath.View(position, rotation);
         var projection = ViewMath.Perspective(camera, (float)width / Math.Max(height, 1));
-        var eye = camera.Transform.DrawnPosition;
+        var eye = position;
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -72,8 +81,9 @@ internal sealed class SceneDrawer : IDisposable
                 camera.BackgroundColor,
                 new Vector2(camera.FarClip * 0.45f, camera.FarClip));
 
-            Gather(contents, eye, new Frustum(view * projection));
-            _merged.Draw(view * projection);
+            var frustum = new Frustum(view * projection);
+            Gather(contents, eye, frustum);
+            _merged.Draw(view * projection, frustum, eye);
 
             DrawModels();
             DrawShadows();
@@ -84,6 +94,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             DrawParticles(contents.Effects);
+            after?.Invoke();
         }
         finally
         {
@@ -115,7 +126,8 @@ internal sealed class SceneDrawer : IDisposable
             batch.Clear();
         }
 
-        _merged.Clear();
+        _pass++;
+        _merged.Begin(_pass);
         _modelRenderers.Clear();
         _groundBoxes.Clear();
         _casters.Clear();
@@ -127,19 +139,26 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            var (shape, scale) = UnitShapes.Split(renderer.Mesh);
-            var world = Matrix4x4.CreateScale(scale) * renderer.DrawnMatrix;
-            var material = renderer.Material;
-            // A picture may carry its own transparency, so textured surfaces go with the see-through ones, after the rest.
-            var seeThrough = material.Color.A < 1f || material.Texture is not null;
-            var (min, max) = WorldBounds(shape, world);
-            if (frustum.MayContain(min, max) && !seeThrough)
+            if (!_drawn.TryGetValue(renderer, out var drawn))
             {
-                _merged.Add(renderer, shape, world, material.Color, material.Emissive, material.Unlit, Vector3.Distance(eye, world.Translation), min, max);
+                drawn = new DrawnRenderer(renderer);
+                _drawn.Add(renderer, drawn);
             }
-            else if (frustum.MayContain(min, max))
+
+            drawn.Update(_meshes, _pass);
+            var (min, max) = (drawn.Min, drawn.Max);
+            var inView = frustum.MayContain(min, max);
+
+            // A picture may carry its own transparency, so textured surfaces go with the see-through ones, after the rest.
+            var seeThrough = drawn.SeeThrough;
+            if (!seeThrough)
             {
-                var key = new BatchKey(shape, material.Texture, material.Emissive, material.Unlit);
+                _merged.Add(drawn, inView, inView ? Vector3.Distance(eye, drawn.World.Translation) : 0f);
+            }
+            else if (inView)
+            {
+                var material = drawn.Material;
+                var key = new BatchKey(drawn.Shape, material.Texture, material.Emissive, material.Unlit);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
                     batch = new MeshBatch();
@@ -147,7 +166,7 @@ internal sealed class SceneDrawer : IDisposable
                     _batches.Add(key, batch);
                 }
 
-                batch.Add(LitShader.PackInstance(world, material.Color), Vector3.Distance(eye, world.Translation));
+                batch.Add(LitShader.PackInstance(drawn.World, material.Color), Vector3.Distance(eye, drawn.World.Translation));
             }
 
             // Shadows and the ground under them count whether or not the object itself is in view.
@@ -162,6 +181,25 @@ internal sealed class SceneDrawer : IDisposable
             else if (!seeThrough)
             {
                 _groundBoxes.Add((min, max));
+            }
+        }
+
+        ForgetUnseen();
+    }
+
+    // Renderers out of the scene for a while give up what was worked out for them.
+    private void ForgetUnseen()
+    {
+        if (_pass % ForgetEveryPasses != 0)
+        {
+            return;
+        }
+
+        foreach (var (renderer, drawn) in _drawn)
+        {
+            if (_pass - drawn.SeenPass > ForgetEveryPasses)
+            {
+                _drawn.Remove(renderer);
             }
         }
     }
@@ -185,25 +223,6 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private (Vector3 Min, Vector3 Max) WorldBounds(MeshShape shape, Matrix4x4 world)
-    {
-        _meshes.Get(shape, out var local);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var p = new Vector3(
-                (corner & 1) == 0 ? local.Min.X : local.Max.X,
-                (corner & 2) == 0 ? local.Min.Y : local.Max.Y,
-                (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
-            var w = Vector3.Transform(p, world);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-
-        return (min, max);
-    }
-
     private unsafe void DrawInstanced(Mesh mesh, MeshBatch batch, string? texture, Color emissive, bool unlit)
     {
         if (batch.Count == 0)
@@ -217,6 +236,7 @@ internal sealed class SceneDrawer : IDisposable
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = ToLibrary(Color.White);
         _shader.SetSurface(surface.Shader, emissive, unlit);
         Raylib.DrawMeshInstanced(mesh, surface, batch.Matrices, batch.Count);
+        _instancedBytes += batch.Count * sizeof(Matrix4x4);
     }
 
     private void DrawBatch(BatchKey key, MeshBatch batch) =>

@@ -53,6 +53,7 @@ public sealed class DrawnPoseTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(turn, moving.Transform.DrawnRotation)) > 0.99999f, $"drawn rotation {moving.Transform.DrawnRotation}, expected {turn}");
         AssertNear(Vector3.Transform(new Vector3(0f, 1f, 0f), moving.Transform.DrawnLocalToWorldMatrix), child.Transform.DrawnPosition, "child's drawn position");
         Assert.Equal(after, moving.Transform.Position);
+        Assert.True(child.Transform.IsDrawnInterpolated);
     }
 
     [Fact]
@@ -69,6 +70,7 @@ public sealed class DrawnPoseTests : IDisposable
 
         Assert.Equal(moving.Transform.Position, moving.Transform.DrawnPosition);
         Assert.Equal(still.Transform.LocalToWorldMatrix, still.Transform.DrawnLocalToWorldMatrix);
+        Assert.False(moving.Transform.IsDrawnInterpolated);
     }
 
     [Theory]

@@ -87,11 +87,11 @@ public sealed class WindowRendererTests : IDisposable
         camera.TargetTexture = target;
 
         // Slowed down, so that several frames fall between two physics steps however fast the window draws.
-        time.TimeScale = 0.25f;
+        time.TimeScale = 0.1f;
         var frames = new List<(long Step, float Column)>();
         try
         {
-            while (frames.Count < 400 && frames.Select(f => f.Step).Distinct().Count() < 4)
+            while (frames.Count < 5000 && frames.Select(f => f.Step).Distinct().Count() < 4)
             {
                 host.RunFrame();
                 frames.Add((time.FixedStepCount, BoxColumn(host.Renderer.ReadPixels(target, withAlpha: false))));
@@ -110,6 +110,67 @@ public sealed class WindowRendererTests : IDisposable
         Assert.True(
             between[0] - between[^1] > 3f,
             $"Between two steps the camera moving right should be drawn further right each frame, so the box further left; its column went {string.Join(", ", between.Select(c => c.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}.");
+    }
+
+    [SkippableFact]
+    public void Props_that_stay_put_are_sent_once_and_one_that_moves_or_leaves_is_drawn_where_it_now_is()
+    {
+        _fixture.SkipWithoutDisplay();
+
+        var host = _fixture.Host!;
+        var camera = MakeCamera();
+        var target = host.Renderer.CreateRenderTarget(160, 120);
+        camera.TargetTexture = target;
+        var props = new List<SceneObject>();
+        for (var i = 0; i < 5; i++)
+        {
+            props.Add(WhiteBox($"Prop {i}", new Vector3(-3f + (1.5f * i), 0f, 10f)));
+        }
+
+        WhiteBox("Spinner", new Vector3(0f, 2.5f, 10f)).AddComponent<SpinInUpdate>();
+        try
+        {
+            var start = host.Renderer.UploadedBytes;
+            host.RunFrame();
+            var first = host.Renderer.UploadedBytes - start;
+            for (var i = 0; i < 90; i++)
+            {
+                host.RunFrame();
+            }
+
+            var settled = host.Renderer.UploadedBytes;
+            for (var i = 0; i < 30; i++)
+            {
+                host.RunFrame();
+            }
+
+            var perFrame = (host.Renderer.UploadedBytes - settled) / 30d;
+            Assert.True(perFrame * 3d < first, $"Once settled a frame should send only the spinning box, {perFrame:0} bytes against {first} for all six.");
+            Assert.True(perFrame > 0d, "The spinning box moves every frame, so it is sent every frame.");
+
+            var moved = new Vector3(-1.5f, -2.5f, 10f);
+            var oldPlace = props[1].Transform.Position;
+            props[1].Transform.Position = moved;
+            props[3].SetActive(false);
+            foreach (var frames in (ReadOnlySpan<int>)[1, 90])
+            {
+                for (var i = 0; i < frames; i++)
+                {
+                    host.RunFrame();
+                }
+
+                var image = host.Renderer.ReadPixels(target, withAlpha: false);
+                AssertColor(Color.White, Pixel(image, camera, moved), $"new place of the moved prop after {frames} frame(s)");
+                AssertColor(Background, Pixel(image, camera, oldPlace), $"old place of the moved prop after {frames} frame(s)");
+                AssertColor(Background, Pixel(image, camera, props[3].Transform.Position), $"place of the prop taken out after {frames} frame(s)");
+                AssertColor(Color.White, Pixel(image, camera, props[4].Transform.Position), $"place of a prop left alone after {frames} frame(s)");
+            }
+        }
+        finally
+        {
+            camera.TargetTexture = null;
+            host.Renderer.Release(target);
+        }
     }
 
     [SkippableFact]
@@ -206,6 +267,22 @@ public sealed class WindowRendererTests : IDisposable
         return sum / count;
     }
 
+    private static Color Pixel(PixelImage image, Camera camera, Vector3 world)
+    {
+        var ndc = ViewMath.Project(world, ViewMath.View(camera), ViewMath.Perspective(camera, (float)image.Width / image.Height));
+        return image.GetPixel((int)((ndc.X + 1f) / 2f * image.Width), (int)((1f - ndc.Y) / 2f * image.Height));
+    }
+
+    private SceneObject WhiteBox(string name, Vector3 position)
+    {
+        var box = Make(name);
+        box.Transform.Position = position;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshShape.Box(new Vector3(1f));
+        renderer.Material = new Material { Color = Color.White, Unlit = true };
+        return box;
+    }
+
     private Camera MakeCamera()
     {
         var camera = Make("Camera").AddComponent<Camera>();
@@ -223,7 +300,12 @@ public sealed class WindowRendererTests : IDisposable
 
     private sealed class SidewaysInFixedUpdate : Behaviour
     {
-        protected override void FixedUpdate() => Transform.Position += new Vector3(0.4f, 0f, 0f);
+        protected override void FixedUpdate() => Transform.Position += new Vector3(1.2f, 0f, 0f);
+    }
+
+    private sealed class SpinInUpdate : Behaviour
+    {
+        protected override void Update() => Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
     }
 
     private sealed class CaptureInUpdate : Behaviour
