@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Views;
@@ -63,7 +62,7 @@ public sealed class EndScreenTests
     {
         using var copy = new ResourceCopy();
         copy.ListLevels(ShortLevel, RoadLevel);
-        copy.Edit(RoadLevel, root => PutHazardOnTheRoad(root, hazard));
+        copy.KeepOnlyTheRoad(RoadLevel, hazard, HazardTile);
         using var session = new GameSession(resourceRoot: copy.Root, persistentDataPath: copy.DataPath);
         session.World.Input.Source = new AutoplayInput(session.World);
         Assert.True(session.PlayLevels(1));
@@ -85,29 +84,6 @@ public sealed class EndScreenTests
         Assert.Equal(shownProgress, card.ProgressFill.FillAmount, 3);
         Assert.InRange(card.ProgressFill.FillAmount, 0.05f, 0.6f);
         Assert.Equal($"{(int)MathF.Floor(card.ProgressFill.FillAmount * 100f)}% OF THE WAY", card.Progress.Text);
-    }
-
-    // Keeps only the road, with the hazard on (or, for a hole, in place of) one tile of it.
-    private static void PutHazardOnTheRoad(JsonNode root, string hazard)
-    {
-        var road = root["fields"]!["SceneObjectVos"]!.AsArray()
-            .Where(prop => (string)prop!["_objectPoolKey"]! == "Platform")
-            .Select(prop => prop!.DeepClone())
-            .ToList();
-        var tile = road[HazardTile]!;
-        if (hazard.StartsWith("PlatformHole", StringComparison.Ordinal))
-        {
-            tile["_objectPoolKey"] = hazard;
-        }
-        else
-        {
-            var prop = tile.DeepClone();
-            prop["_objectPoolKey"] = hazard;
-            prop["_tag"] = "Obstacle";
-            road.Add(prop);
-        }
-
-        root["fields"]!["SceneObjectVos"] = new JsonArray([.. road]);
     }
 
     // Hands off the pointer, so the card stays, and notes the score shown each frame until it has stopped counting.

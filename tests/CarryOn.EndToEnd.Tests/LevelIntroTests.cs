@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using CarryOn.App;
 using CarryOn.App.Autoplay;
 using CarryOn.Game.Juice;
@@ -22,7 +21,7 @@ public sealed class LevelIntroTests
     {
         using var copy = new ResourceCopy();
         copy.ListLevels(ShortLevel, RoadLevel);
-        copy.Edit(RoadLevel, root => KeepTheRoadWith(root, "Obstacle", 4));
+        copy.KeepOnlyTheRoad(RoadLevel, "Obstacle");
         var script = new ScriptedInputSource();
         using var session = new GameSession(script, copy.Root, copy.DataPath);
         var intro = session.World.FindComponent<LevelIntro>()!;
@@ -57,7 +56,7 @@ public sealed class LevelIntroTests
     {
         using var copy = new ResourceCopy();
         copy.ListLevels(RoadLevel);
-        copy.Edit(RoadLevel, root => KeepTheRoadWith(root, "Skate", 3));
+        copy.KeepOnlyTheRoad(RoadLevel, "Skate", 3);
         var script = new ScriptedInputSource();
         using var session = new GameSession(script, copy.Root, copy.DataPath);
         script.Press(1, new Vector2(270f, 700f));
@@ -78,21 +77,6 @@ public sealed class LevelIntroTests
         Assert.True(widest > rest + 6f, $"The view widened only from {rest} to {widest} degrees.");
         session.Step(50);
         Assert.Equal(rest, lens.FieldOfView, 1);
-    }
-
-    // Keeps the level's road only, with one prop on the given tile of it.
-    private static void KeepTheRoadWith(JsonNode root, string prop, int tile)
-    {
-        var road = root["fields"]!["SceneObjectVos"]!.AsArray()
-            .Where(entry => (string)entry!["_objectPoolKey"]! == "Platform")
-            .Select(entry => entry!.DeepClone())
-            .ToList();
-        var added = road[tile]!.DeepClone();
-        added["_objectPoolKey"] = prop;
-        added["_tag"] = prop;
-        added["_objectPosition"]![1] = 0.27f;
-        road.Add(added);
-        root["fields"]!["SceneObjectVos"] = new JsonArray([.. road]);
     }
 
     // The camera's place relative to the standing runner, each step from the start of the fly-in.

@@ -29,6 +29,32 @@ public sealed class ResourceCopy : IDisposable
     public void ListLevels(params string[] levels) => Edit("Data/Level Editor", root =>
         root["fields"]!["levelVos"] = new JsonArray(levels.Select(level => (JsonNode)new JsonObject { ["asset"] = level }).ToArray()));
 
+    /// <summary>
+    /// Keeps only the road of <paramref name="level"/>, with <paramref name="prop"/> (a pool key) on its tile number
+    /// <paramref name="tile"/>; a hole takes the tile's place instead.
+    /// </summary>
+    public void KeepOnlyTheRoad(string level, string? prop = null, int tile = 4) => Edit(level, root =>
+    {
+        var road = root["fields"]!["SceneObjectVos"]!.AsArray()
+            .Where(entry => (string)entry!["_objectPoolKey"]! == "Platform")
+            .Select(entry => entry!.DeepClone())
+            .ToList();
+        if (prop is not null && prop.StartsWith("PlatformHole", StringComparison.Ordinal))
+        {
+            road[tile]!["_objectPoolKey"] = prop;
+        }
+        else if (prop is not null)
+        {
+            var added = road[tile]!.DeepClone();
+            added["_objectPoolKey"] = prop;
+            added["_tag"] = prop;
+            added["_objectPosition"]![1] = 0.27f;
+            road.Add(added);
+        }
+
+        root["fields"]!["SceneObjectVos"] = new JsonArray([.. road]);
+    });
+
     /// <summary>Reads a JSON resource, lets <paramref name="change"/> alter it, and writes it back.</summary>
     public void Edit(string path, Action<JsonNode> change)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using CarryOn.App;
 using CarryOn.Game.Views;
 using CarryOn.Testing;
@@ -29,12 +28,7 @@ public sealed class SteeringFeelTests : IDisposable
     public SteeringFeelTests()
     {
         _copy.ListLevels(Level);
-        _copy.Edit(Level, root =>
-        {
-            var props = root["fields"]!["SceneObjectVos"]!.AsArray();
-            var road = props.Where(prop => (string)prop!["_objectPoolKey"]! == "Platform").Select(prop => prop!.DeepClone()).ToArray();
-            root["fields"]!["SceneObjectVos"] = new JsonArray(road);
-        });
+        _copy.KeepOnlyTheRoad(Level);
         _session = new GameSession(_script, _copy.Root, _copy.DataPath);
 
         // Hold the pointer still from the start: the first touch starts the run.

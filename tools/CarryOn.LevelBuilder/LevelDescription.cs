@@ -124,12 +124,6 @@ public sealed class LevelDescription
     private static IEnumerable<string> Words() =>
         PropKinds.All.Select(entry => entry.Word?.Split(' ')[0]).OfType<string>().Distinct();
 
-    private void Add(PoolKey key, string[] words, int line)
-    {
-        Expect(words, 3, 3);
-        Props.Add(new PropPlacement(key, Number(words[1]), Number(words[2]), line));
-    }
-
     private static PoolKey SuitcaseOfLevel(string word) => word switch
     {
         "0" => PoolKey.Suitcase00,

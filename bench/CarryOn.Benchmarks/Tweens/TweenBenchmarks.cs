@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CarryOn.Platform.Engine;
@@ -19,6 +20,7 @@ public class TweenBenchmarks
     private TweenSystem _churnTweens = null!;
     private Transform _mover = null!;
     private Action _done = null!;
+    [SuppressMessage("Style", "IDE0052:Remove unread private member", Justification = "The count gives the completion callback work to do, as a game's handler has.")]
     private int _completed;
 
     [GlobalSetup]
