@@ -16,12 +16,15 @@ public class FitOnScreen : Behaviour
     /// <summary>The share of the parent's width and height the element may fill.</summary>
     public float Fill = 0.96f;
 
-    private UIRect? _rect;
     private UIRect? _parent;
 
     protected override void Awake()
     {
-        _rect = GetComponent<UIRect>() ?? throw new InvalidOperationException($"FitOnScreen on '{SceneObject.Name}' needs a UIRect.");
+        if (GetComponent<UIRect>() is null)
+        {
+            throw new InvalidOperationException($"FitOnScreen on '{SceneObject.Name}' needs a UIRect.");
+        }
+
         _parent = Transform.Parent?.SceneObject.GetComponent<UIRect>() ?? throw new InvalidOperationException(
             $"FitOnScreen on '{SceneObject.Name}' needs a parent with a UIRect to fit in.");
         if (!(Extent.X > 0f) || !(Extent.Y > 0f))

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 using CarryOn.Game.Model;
 
 namespace CarryOn.App.Levels.Lines;
@@ -7,10 +6,11 @@ namespace CarryOn.App.Levels.Lines;
 /// <summary>
 /// Runs the longest suitcase line a level allows over it: the runner at every <see cref="PathTable.Step"/> of the
 /// path and at every <see cref="LaneStep"/> across the lane, its line along world +z, as long as the suitcases laid
-/// out so far can make it, up to a full line (<see cref="LevelPlan.LongestLine"/>). It finds where the line goes where the
-/// runner does not: into a hazard the runner's own body keeps clear of (by more than <see cref="Tolerance"/>), or
-/// off the road; and which suitcases of the line never pass through the trolley's trigger before the runner stops
-/// at the end of the path.
+/// out so far can make it, up to a full line (<see cref="LevelPlan.LongestLine"/>). It finds where the line goes
+/// where the runner does not: into a hazard the runner's own body keeps clear of (by more than
+/// <see cref="Tolerance"/>), or off the road; hazards spanned at once that leave no way past them all; suitcases
+/// that sink into a climbing road when picked up; and which suitcases of the line never pass through the trolley's
+/// trigger before the runner stops at the end of the path.
 /// </summary>
 public sealed class LineSweep
 {
@@ -127,7 +127,7 @@ public sealed class LineSweep
                     var (at, offset, _) = LinePoint(path, along, side, k);
                     if (offRoad is null && MathF.Abs(offset) > LineFacts.RoadHalfWidth + Tolerance && at <= path.Length)
                     {
-                        offRoad = new LineMiss(-1, line, along, side, k, at, offset, path.Heading(along));
+                        offRoad = new LineMiss(-1, line, along, side, k, offset, path.Heading(along));
                     }
 
                     for (var h = 0; h < hazards.Count; h++)
@@ -136,7 +136,7 @@ public sealed class LineSweep
                         if (hit[h] is null && hazard.Contains(at, offset, LineFacts.SuitcaseHalfDepth, LineFacts.SuitcaseHalfWidth - Tolerance)
                             && !hazard.Blocks(side, LineFacts.RunnerRadius))
                         {
-                            hit[h] = new LineMiss(h, line, along, side, k, at, offset, path.Heading(along));
+                            hit[h] = new LineMiss(h, line, along, side, k, offset, path.Heading(along));
                         }
                     }
                 }
@@ -290,7 +290,7 @@ public sealed class LineSweep
             for (var k = 0; k < line; k++)
             {
                 var reached = false;
-                var closest = float.MaxValue;
+                var closest = float.PositiveInfinity;
                 for (var along = from; along <= path.Length + 1e-3f && !reached; along += FinishStep)
                 {
                     var runner = path.World(MathF.Min(along, path.Length), side);
@@ -306,7 +306,7 @@ public sealed class LineSweep
 
                 if (!reached)
                 {
-                    MissedTrolley.Add(new LineMiss(-1, line, path.Length, side, k, path.Length, closest, path.Heading(path.Length)));
+                    MissedTrolley.Add(new LineMiss(-1, line, path.Length, side, k, closest, path.Heading(path.Length)));
                     break;
                 }
             }
