@@ -60,6 +60,7 @@ public static class AutoplayRun
             }
 
             var steady = new SteadyAllocation();
+            var times = new FrameTimes();
             var watch = Stopwatch.StartNew();
             var printed = 0;
             var stuck = false;
@@ -68,7 +69,9 @@ public static class AutoplayRun
                 var loads = session.LoadMilliseconds.Count;
                 var lines = log.Count;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var ended = session.Results.Count;
                 session.Step();
+                times.Add(session.LastFrameMilliseconds, ended);
                 if (session.World.Time.FrameCount == WarmUpFrames)
                 {
                     session.ResetLongestFrame();
@@ -119,6 +122,7 @@ public static class AutoplayRun
                     ? "Perf: no level load measured."
                     : $"Perf: level load {loadTimes.Skip(1).DefaultIfEmpty(loadTimes[0]).Average():0.###} ms on average after the first " +
                       $"(first {loadTimes[0]:0.###} ms, longest {loadTimes.Max():0.###} ms, {loadTimes.Count} loads).");
+                output.WriteLine(times);
             }
 
             return stuck || wins < session.Results.Count ? 1 : 0;

@@ -50,7 +50,7 @@ public sealed record CommandLineOptions
             "--audio-out", "FILE", "write the mixed sound of the run to FILE as a WAV file (headless runs too)", ReadPath,
             _ => "--audio-out needs the path of the WAV file to write.",
             (o, v) => o with { AudioOut = v }),
-        CommandLineOption.Flag("--perf", "with --headless --autoplay: print simulated frames per second, allocation and load times", o => o with { Perf = true }),
+        CommandLineOption.Flag("--perf", "with --autoplay: print start-up and the longest frames; headless also simulated frames per second, allocation and load times", o => o with { Perf = true }),
         CommandLineOption.Value<string>(
             "--data", "DIR", "keep settings, progress and analytics in DIR (default: the per-user folder when playing; headless runs and the autoplay keep nothing unless given DIR)", ReadPath,
             _ => "--data needs the path of a folder for settings and progress.",
@@ -64,7 +64,7 @@ public sealed record CommandLineOptions
         (o => o.Headless && o.PerfWindow, "--perf-window measures the window; it cannot run with --headless."),
         (o => o.Levels is not null && !o.Autoplay, "--levels counts the levels the autoplay plays; add --autoplay."),
         (o => o.Map is not null && !o.CheckLevels, "--map draws the levels the level check reads; add --check-levels."),
-        (o => o.Perf && !(o.Headless && o.Autoplay), "--perf measures a headless autoplay run; add --headless and --autoplay."),
+        (o => o.Perf && !o.Autoplay, "--perf measures an autoplay run; add --autoplay."),
         (o => o.ResetProgress && !o.KeepsProgress, "--reset-progress starts a played game over; headless runs and the autoplay keep no progress unless given --data DIR."),
     ];
 

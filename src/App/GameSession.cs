@@ -52,6 +52,8 @@ public sealed class GameSession : IDisposable
 
     public double LongestFrameMilliseconds { get; private set; }
 
+    public double LastFrameMilliseconds { get; private set; }
+
     public ILevelModel Levels => _watcher.Levels;
 
     public IScoreModel Score => _watcher.Score;
@@ -66,6 +68,7 @@ public sealed class GameSession : IDisposable
             var started = Stopwatch.GetTimestamp();
             World.Step(FrameDelta);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            LastFrameMilliseconds = elapsed;
             if (elapsed > LongestFrameMilliseconds)
             {
                 LongestFrameMilliseconds = elapsed;

@@ -29,6 +29,16 @@ public static class Program
             return LevelMaps.Check(options.Resources ?? ResourceLoader.DefaultRootPath, options.Map, Console.Out, Console.Error);
         }
 
+        // Played runs compile what play first uses before the game starts, so no frame of it waits for the compiler.
+        if (options.Autoplay || !(options.Headless || options.PerfWindow))
+        {
+            var warmUp = FirstUseWarmUp.Run(Console.Error);
+            if (options.Perf)
+            {
+                Console.WriteLine($"Perf: warm-up {warmUp.TotalMilliseconds:0} ms.");
+            }
+        }
+
         if (options.Headless && options.Autoplay)
         {
             return AutoplayRun.Run(options, Console.Out, Console.Error);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CarryOn.App.Autoplay;
 using CarryOn.Platform.Audio;
 using CarryOn.Platform.Resources;
@@ -61,9 +62,13 @@ public static class WindowRun
             host.World.Input.Source = new AutoplayInput(host.World);
         }
 
-        if (options.Autoplay && options.Levels is { } levels)
+        if (options.Autoplay && (options.Levels ?? (options.Perf ? AutoplayRun.DefaultLevels : null)) is { } levels)
         {
-            PlayLevels(host, levels, options.Screenshot, output);
+            var times = PlayLevels(host, levels, options.Screenshot, output);
+            if (options.Perf)
+            {
+                output.WriteLine(times);
+            }
         }
         else
         {
@@ -85,15 +90,19 @@ public static class WindowRun
         return 0;
     }
 
-    private static void PlayLevels(WindowHost host, int levels, string? screenshot, TextWriter output)
+    private static FrameTimes PlayLevels(WindowHost host, int levels, string? screenshot, TextWriter output)
     {
         var watcher = new LevelWatcher(host.World);
+        var times = new FrameTimes();
         var printed = 0;
         var endedAt = -1f;
         while (!host.ShouldClose)
         {
             var last = endedAt >= 0f && host.World.Time.UnscaledTime - endedAt >= EndScreenSeconds;
+            var ended = watcher.Results.Count;
+            var started = Stopwatch.GetTimestamp();
             host.RunFrame(last ? screenshot : null);
+            times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ended);
             watcher.Poll();
             for (; printed < watcher.Results.Count; printed++)
             {
@@ -102,7 +111,7 @@ public static class WindowRun
 
             if (last)
             {
-                return;
+                return times;
             }
 
             if (endedAt < 0f && watcher.Results.Count >= levels)
@@ -112,5 +121,7 @@ public static class WindowRun
                 host.World.Input.Source = null;
             }
         }
+
+        return times;
     }
 }

@@ -49,7 +49,7 @@ public sealed class CommandLineOptionsTests
     [InlineData(new[] { "--levels", "2" }, "--levels counts the levels the autoplay plays; add --autoplay.")]
     [InlineData(new[] { "--check-levels", "--map" }, "--map needs the path of a folder for the level maps.")]
     [InlineData(new[] { "--map", "maps" }, "--map draws the levels the level check reads; add --check-levels.")]
-    [InlineData(new[] { "--autoplay", "--perf" }, "--perf measures a headless autoplay run; add --headless and --autoplay.")]
+    [InlineData(new[] { "--headless", "--perf" }, "--perf measures an autoplay run; add --autoplay.")]
     [InlineData(new[] { "--data" }, "--data needs the path of a folder for settings and progress.")]
     [InlineData(new[] { "--headless", "--autoplay", "--reset-progress" }, "--reset-progress starts a played game over; headless runs and the autoplay keep no progress unless given --data DIR.")]
     public void Bad_options_are_refused_with_what_was_wrong(string[] args, string expected)

@@ -89,6 +89,7 @@ public sealed class LevelIntroTests
         }
 
         Assert.True(intro.Count > started, "No fly-in started.");
+        Assert.False(intro.Transform.IsDrawnInterpolated, "The jump to the fly-in's start should be drawn as a jump, not slid through.");
         var player = session.World.FindComponent<PlayerView>()!.Transform;
         var camera = intro.Transform;
         var path = new List<Vector3>();

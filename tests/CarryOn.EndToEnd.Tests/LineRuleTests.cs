@@ -2,11 +2,8 @@ using CarryOn.App.Levels;
 using CarryOn.App.Levels.Lines;
 using CarryOn.App.Levels.Maps;
 using CarryOn.Game.Model;
-using CarryOn.LevelBuilder;
-using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
 using CarryOn.Platform.Graphics;
-using CarryOn.Platform.Splines;
 
 namespace CarryOn.EndToEnd.Tests;
 
@@ -16,8 +13,6 @@ namespace CarryOn.EndToEnd.Tests;
 /// </summary>
 public sealed class LineRuleTests
 {
-    private const string File = "Data/Levels/Fixture.json";
-
     public static TheoryData<string, string, string, string, string> Faults => new()
     {
         // what is broken, the broken description, the same level mended, the prop kind (or path point, or list) named, a word of the message
@@ -70,7 +65,7 @@ public sealed class LineRuleTests
     public void A_broken_level_fails_naming_the_file_and_the_place_and_the_mended_one_passes(string fault, string broken, string mended, string named, string message)
     {
         using var copy = new ResourceCopy();
-        var level = Write(copy, broken);
+        var level = FixtureLevel.Write(copy, broken);
 
         var problems = Assert.Single(LevelCheck.Run(copy.Root).Levels).Problems;
 
@@ -78,10 +73,10 @@ public sealed class LineRuleTests
             ? LevelPlaces.PositionOf(level.SceneObjectVos.FindIndex(prop => prop._objectPoolKey == key))
             : named;
         Assert.True(
-            problems.Any(p => p.File == File && p.JsonPath.StartsWith(place, StringComparison.Ordinal) && p.Message.Contains(message, StringComparison.Ordinal)),
+            problems.Any(p => p.File == FixtureLevel.File && p.JsonPath.StartsWith(place, StringComparison.Ordinal) && p.Message.Contains(message, StringComparison.Ordinal)),
             $"{fault}: no problem at {place} saying '{message}' among:\n{string.Join("\n", problems)}");
 
-        Write(copy, mended);
+        FixtureLevel.Write(copy, mended);
         Assert.Empty(Assert.Single(LevelCheck.Run(copy.Root).Levels).Problems);
     }
 
@@ -89,9 +84,9 @@ public sealed class LineRuleTests
     public void The_map_rings_the_faults_of_a_broken_level_and_none_of_a_sound_one()
     {
         using var copy = new ResourceCopy();
-        var broken = Write(copy, "path 0,0,0 0,0,10 3,0,30 6,0,50 6,0,100\nsuitcases 4 0 10 1\nobstacle 30 -1.5");
+        var broken = FixtureLevel.Write(copy, "path 0,0,0 0,0,10 3,0,30 6,0,50 6,0,100\nsuitcases 4 0 10 1\nobstacle 30 -1.5");
         var brokenMap = MapOf(copy);
-        Write(copy, "path 0,0,0 0,0,10 0,0,30 0,0,50 0,0,100\nsuitcases 4 0 10 1\nobstacle 30 -1.5");
+        FixtureLevel.Write(copy, "path 0,0,0 0,0,10 0,0,30 0,0,50 0,0,100\nsuitcases 4 0 10 1\nobstacle 30 -1.5");
         var soundMap = MapOf(copy);
 
         var obstacle = broken.SceneObjectVos.Single(prop => prop._objectPoolKey == PoolKey.Obstacle)._objectPosition;
@@ -117,16 +112,6 @@ public sealed class LineRuleTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static LevelVO Write(ResourceCopy copy, string description)
-    {
-        using var world = new World();
-        var path = world.CreateObject("Path").AddComponent<SplinePath>();
-        var level = LevelLayout.Build(LevelDescription.Parse("Fixture.txt", description.Split('\n')), path);
-        System.IO.File.WriteAllText(Path.Combine(copy.Root, File), LevelJsonWriter.Level(level));
-        copy.ListLevels("Data/Levels/Fixture");
-        return level;
     }
 
     private static MapCanvas MapOf(ResourceCopy copy)

@@ -39,6 +39,25 @@ public sealed class ResourceFaultRunTests
         Assert.Equal("", output.ToString());
     }
 
+    [Fact]
+    public void A_faulty_screen_loaded_only_at_the_win_stops_the_autoplay_there_with_exit_code_1_and_the_loader_message()
+    {
+        using var copy = new ResourceCopy();
+        var screen = Path.Combine(copy.Root, "Screens", "GameWin.json");
+        File.WriteAllText(screen, "{ broken");
+        var options = CommandLineOptions.Parse(["--headless", "--autoplay", "--levels", "2", "--perf", "--resources", copy.Root], out _)!;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(1, AutoplayRun.Run(options, output, errors));
+
+        var printed = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Level 1: win, ", Assert.Single(printed), StringComparison.Ordinal);
+        var lines = errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Matches($"^The game stopped at frame [0-9]+: {System.Text.RegularExpressions.Regex.Escape(screen)}: at line 1, position 3: ", lines[^1]);
+        Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
     private static void Break(ResourceCopy copy, string fault)
     {
         switch (fault)

@@ -14,7 +14,7 @@ public sealed class LevelIntro : Behaviour
     /// <summary>Where the fly-in starts, in the target's axes: up and ahead of it.</summary>
     public Vector3 From = new(0f, 12f, 20f);
 
-    /// <summary>A target that moves further than this in one physics step was put down, not run.</summary>
+    /// <summary>A target that moves further than this in one frame was put down, not run.</summary>
     public float Jump = 3f;
 
     private CameraView? _camera;
@@ -28,7 +28,9 @@ public sealed class LevelIntro : Behaviour
         _camera = GetComponent<CameraView>() ?? throw new InvalidOperationException(
             $"LevelIntro on '{SceneObject.Name}' needs a CameraView on the same object.");
 
-    protected override void FixedUpdate()
+    // After the frame's updates, where the level loads put the runner down; moving the camera outside the physics
+    // steps also tells the drawing that it jumped there, so no frame is drawn halfway along the jump.
+    protected override void LateUpdate()
     {
         var target = _camera!.Target;
         if (target is null)

@@ -82,7 +82,7 @@ public sealed class World : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>
-    /// What stopped this world: the first resource file found faulty while it ran, or the first exception while a
+    /// What stopped this world: the first file of its resource folder found faulty while it ran, or the first exception while a
     /// scene was being loaded (a start that failed). It is logged, and <see cref="Application.Quit"/> is requested,
     /// so the loop that steps the world ends instead of running frames on a game that never started.
     /// </summary>
@@ -449,13 +449,15 @@ public sealed class World : IDisposable
             return;
         }
 
+        // Only the world's own resource folder is the game's data; a faulty file of a downloaded bundle is the bundle's.
         var resourceFault = ResourceFormatException.FindIn(exception);
-        if (resourceFault is null && _loadingScene == 0)
+        var ownFault = resourceFault is not null && Resources.Contains(resourceFault.FilePath);
+        if (!ownFault && _loadingScene == 0)
         {
             return;
         }
 
-        Fault = resourceFault ?? exception;
+        Fault = ownFault ? resourceFault : exception;
         Application.Quit();
     }
 

@@ -41,6 +41,10 @@ public sealed class ResourceLoader
 
     internal World World { get; }
 
+    /// <summary>Whether <paramref name="filePath"/> lies in the resource folder.</summary>
+    internal bool Contains(string filePath) =>
+        Path.GetFullPath(filePath).StartsWith(_rootPath.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
     /// <summary>
     /// The asset at <paramref name="path"/>, or null when there is none. Asking for a <see cref="SceneObject"/> of a
     /// template gives the template's root.

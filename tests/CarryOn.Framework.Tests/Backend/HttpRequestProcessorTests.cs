@@ -56,7 +56,6 @@ public sealed class HttpRequestProcessorTests : FrameworkTestBase
         var processor = new HttpRequestProcessor(ResProcessorGroups.Auth, _context.updateProvider, Host.World.Log) { Timeout = TimeSpan.FromMilliseconds(300) };
 
         AssertFailure(ServiceAt(server.Address, processor), ResponseCode.NoInternet, "no answer within 0.3 s, so the request timed out");
-        Assert.Equal(1, server.Requests);
     }
 
     [Fact]

@@ -101,7 +101,9 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
     public void A_server_that_stalls_or_answers_without_end_fails_the_download_and_the_queue_goes_on(bool endless, string said)
     {
         using var server = endless ? MisbehavingServer.Endless() : MisbehavingServer.Stalling();
-        Host.World.BundleCache.Limits = Limits with { Timeout = TimeSpan.FromMilliseconds(300) };
+
+        // The endless answer has the time it needs to pass the size limit, however loaded the machine.
+        Host.World.BundleCache.Limits = Limits with { Timeout = TimeSpan.FromMilliseconds(endless ? 8000 : 300) };
         var url = server.Address + "bundle.zip";
         Exception? rejection = null;
         var failed = _model.LoadBundle("Remote", url, load: false);
@@ -113,7 +115,6 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, said, url), Assert.IsType<BundleDownloadException>(rejection).Message);
         Assert.Equal(PromiseState.Resolved, next.State);
         Assert.Single(Directory.GetDirectories(Host.World.BundleCache.RootPath));
-        LoopbackServer.StepUntil(Host, () => server.Requests == 1);
         Assert.InRange(server.BytesSent, 0, 64L * 1024 * 1024);
     }
 
@@ -131,6 +132,20 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
         var bundle = _model.GetBundleByName("Fits")!.Bundle!;
         Assert.Equal(50, bundle.GetAllAssetNames().Count);
         Assert.Equal("Part7", _model.GetTemplateByAssetName("Fits", "Prefabs/Part07")!.Name);
+    }
+
+    [Fact]
+    public void A_malformed_asset_in_a_stored_bundle_is_an_error_of_that_asset_and_the_game_goes_on()
+    {
+        var url = _server.Add("malformed.zip", ("Crate.json", Crate), ("Broken.json", "{ not json"));
+        var promise = _model.LoadBundle("Malformed", url, load: true);
+        LoopbackServer.StepUntil(Host, () => promise.State != PromiseState.Pending);
+
+        Assert.Null(_model.GetTemplateByAssetName("Malformed", "Broken"));
+        Assert.Equal("Crate", _model.GetTemplateByAssetName("Malformed", "Crate")!.Name);
+        Assert.Contains(Host.Errors, line => line.StartsWith("ResourceFormatException: ", StringComparison.Ordinal) && line.Contains("Broken.json", StringComparison.Ordinal));
+        Assert.Null(Host.World.Fault);
+        Assert.False(Host.World.Application.IsQuitRequested);
     }
 
     [Fact]

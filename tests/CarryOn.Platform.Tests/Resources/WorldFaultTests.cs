@@ -56,15 +56,19 @@ public sealed class WorldFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_resource_fault_wrapped_by_a_caller_is_still_found_and_only_the_first_fault_is_kept()
+    public void A_resource_fault_wrapped_by_a_caller_is_still_found_only_the_first_is_kept_and_one_outside_the_folder_is_only_logged()
     {
-        var first = new ResourceFormatException("a.json", "$.x", "expected a number");
+        var outside = new ResourceFormatException(Path.Combine(Path.GetTempPath(), "bundle", "Crate.json"), "$", "not the game's");
+        var first = new ResourceFormatException(Path.Combine(_folder.Root, "a.json"), "$.x", "expected a number");
+        World.Log.Exception(outside);
+        Assert.Null(World.Fault);
+
         World.Log.Exception(new System.Reflection.TargetInvocationException(new AggregateException(new InvalidOperationException("other"), first)));
-        World.Log.Exception(new ResourceFormatException("b.json", "$", "later"));
+        World.Log.Exception(new ResourceFormatException(Path.Combine(_folder.Root, "b.json"), "$", "later"));
 
         Assert.Same(first, World.Fault);
         Assert.Equal(
-            ["ResourceFormatException: a.json: at $.x: expected a number", "ResourceFormatException: b.json: at $: later"],
+            [$"ResourceFormatException: {outside.Message}", $"ResourceFormatException: {first.Message}", $"ResourceFormatException: {_folder.Root}/b.json: at $: later"],
             _folder.Host.Errors);
     }
 

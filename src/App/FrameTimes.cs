@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace CarryOn.App;
+
+/// <summary>
+/// What a played run says about hitches: the time from the process's start to the end of its first frame, and the
+/// longest frame after the first <see cref="WarmUpFrames"/> and after the first level, when code still compiling
+/// for its first use would show.
+/// </summary>
+public sealed class FrameTimes
+{
+    /// <summary>Frames not counted for the longest frame: the scene's start and the first compilation of the code.</summary>
+    public const int WarmUpFrames = 60;
+
+    private int _frames;
+
+    public double StartUpMilliseconds { get; private set; }
+
+    public double LongestAfterWarmUp { get; private set; }
+
+    public double LongestAfterFirstLevel { get; private set; }
+
+    /// <summary>Counts a frame of <paramref name="milliseconds"/>, with the number of levels that had ended before it began.</summary>
+    public void Add(double milliseconds, int levelsEnded)
+    {
+        if (_frames++ == 0)
+        {
+            using var process = Process.GetCurrentProcess();
+            StartUpMilliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        }
+
+        if (_frames > WarmUpFrames)
+        {
+            LongestAfterWarmUp = Math.Max(LongestAfterWarmUp, milliseconds);
+        }
+
+        if (levelsEnded > 0)
+        {
+            LongestAfterFirstLevel = Math.Max(LongestAfterFirstLevel, milliseconds);
+        }
+    }
+
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"Perf: start-up to the end of the first frame {StartUpMilliseconds:0} ms; longest frame {LongestAfterWarmUp:0.###} ms after the first {WarmUpFrames}, {LongestAfterFirstLevel:0.###} ms after the first level.");
+}
