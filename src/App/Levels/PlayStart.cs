@@ -72,14 +72,14 @@ public sealed class PlayStart : ILogSink
         {
             _failures.Add(entry);
         }
-        else if (entry.Level != LogLevel.Info)
+        else if (entry.Severity != LogLevel.Info)
         {
             _problems.Add(Logged(entry));
         }
     }
 
     private static LevelProblem Logged(in LogEntry entry) =>
-        new(PlayLoad.ScenePath + ".json", "$", $"play logs as the scene starts: {entry.Level}: {entry.Message}");
+        new(PlayLoad.ScenePath + ".json", "$", $"play logs as the scene starts: {entry.Severity}: {entry.Message}");
 
     private void Add(Exception exception)
     {
