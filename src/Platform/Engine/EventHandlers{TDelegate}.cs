@@ -15,6 +15,12 @@ public abstract class EventHandlers<TDelegate>
     // Calls under way that read the current array.
     private int _readers;
 
+    // The array a call under way still reads after a change replaced it, and a free one for the next change: a
+    // handler that unsubscribes inside a call (a pooled object going back from its own event) reuses them.
+    private TDelegate?[]? _retired;
+    private int _retiredReaders;
+    private TDelegate?[]? _spare;
+
     public int Count => _count;
 
     public void Add(TDelegate? handler)
@@ -61,6 +67,12 @@ public abstract class EventHandlers<TDelegate>
         {
             _readers--;
         }
+        else if (items == _retired && --_retiredReaders == 0)
+        {
+            Array.Clear(items);
+            _spare = items;
+            _retired = null;
+        }
     }
 
     private void PrepareWrite(int needed)
@@ -70,8 +82,25 @@ public abstract class EventHandlers<TDelegate>
             return;
         }
 
-        var copy = new TDelegate?[Math.Max(needed, Math.Max(4, _items.Length))];
+        TDelegate?[] copy;
+        if (_spare is { } spare && spare.Length >= needed)
+        {
+            copy = spare;
+            _spare = null;
+        }
+        else
+        {
+            copy = new TDelegate?[Math.Max(needed, Math.Max(4, _items.Length * 2))];
+        }
+
         Array.Copy(_items, copy, _count);
+        if (_readers > 0)
+        {
+            // With calls still reading an older array as well, that one is left to them and not reused.
+            _retired = _items;
+            _retiredReaders = _readers;
+        }
+
         _items = copy;
         _readers = 0;
     }

@@ -88,4 +88,29 @@ public class ActionHandlersTests
         handlers.Invoke();
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void Handlers_that_leave_and_come_back_inside_calls_again_and_again_are_each_called_once_a_call()
+    {
+        var calls = new List<string>();
+        var handlers = new ActionHandlers();
+        Action stays = () => calls.Add("stays");
+        Action rejoins = null!;
+        rejoins = () =>
+        {
+            calls.Add("rejoins");
+            handlers.Remove(rejoins);
+            handlers.Add(rejoins);
+        };
+        handlers.Add(rejoins);
+        handlers.Add(stays);
+
+        for (var i = 0; i < 3; i++)
+        {
+            handlers.Invoke();
+        }
+
+        Assert.Equal(["rejoins", "stays", "stays", "rejoins", "stays", "rejoins"], calls);
+        Assert.Equal(2, handlers.Count);
+    }
 }
