@@ -56,6 +56,29 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_held_key_steers_as_far_as_a_mouse_drag_at_the_same_steady_speed()
+    {
+        Hold(Key.Space, 2);
+        _session.Step(10);
+        var start = Runner.Transform.LocalPosition.X;
+        Hold(Key.Right, HalfSecond);
+        var byKey = Runner.Transform.LocalPosition.X - start;
+        _session.Step(10);
+
+        // The same speed with the mouse: the pointer travels the key's distance, in equal steps, over the same frames.
+        var pointer = _session.World.Input.VirtualPointer!;
+        var travel = pointer.DragSpeed * _session.World.Input.ScreenWidth * _session.FrameDelta * HalfSecond;
+        var from = Runner.Transform.LocalPosition.X;
+        var frame = _session.World.Time.FrameCount + 1;
+        _script.Drag(frame, frame + HalfSecond, new(400, 600), new(400 - travel, 600));
+        _session.Step(HalfSecond + 2);
+        var byMouse = from - Runner.Transform.LocalPosition.X;
+
+        Assert.True(byKey > 0.5f, $"The key should have moved the runner, not {byKey}.");
+        Assert.InRange(byMouse, byKey * 0.9f, byKey * 1.1f);
+    }
+
+    [Fact]
     public void The_gamepad_stick_steers_and_its_south_button_presses()
     {
         Gamepad(s => s.SetGamepadButton(GamepadButton.South, true), s => s.SetGamepadButton(GamepadButton.South, false), 2);

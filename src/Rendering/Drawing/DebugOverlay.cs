@@ -15,8 +15,8 @@ namespace CarryOn.Rendering.Drawing;
 /// </summary>
 internal sealed class DebugOverlay
 {
-    private const float Margin = 12f;
-    private const float Padding = 10f;
+    private const float Margin = PanelLook.Margin;
+    private const float Padding = PanelLook.Padding;
 
     private readonly FontCache _fonts;
     private readonly DebugOptions _options;

@@ -5,8 +5,8 @@ namespace CarryOn.Rendering.Drawing;
 /// <summary>The debug panel's fonts and measures for one frame, from the text size the window's height gives.</summary>
 internal readonly record struct PanelLook(Font Font, Font Bold, float Size)
 {
-    private const float Margin = 12f;
-    private const float Padding = 10f;
+    public const float Margin = 12f;
+    public const float Padding = 10f;
 
     public float Row => Size * 1.6f;
 
