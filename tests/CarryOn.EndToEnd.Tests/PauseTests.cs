@@ -54,6 +54,18 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void The_gamepads_start_button_pauses_and_its_east_button_resumes()
+    {
+        Gamepad(GamepadButton.Start);
+        Assert.NotNull(Card<PauseScreenView>());
+        Assert.Equal(0f, Time.TimeScale);
+
+        Gamepad(GamepadButton.East);
+        Assert.Null(Card<PauseScreenView>());
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void After_a_focus_loss_the_game_stays_paused_when_focus_comes_back_until_resume()
     {
         _session.World.SetApplicationPaused(true);
@@ -121,6 +133,13 @@ public sealed class PauseTests : IDisposable
         var frame = Time.FrameCount + 1;
         _script.KeyDown(frame, key).KeyUp(frame + 1, key);
         _session.Step(3);
+    }
+
+    private void Gamepad(GamepadButton button)
+    {
+        var frame = Time.FrameCount + 1;
+        _script.At(frame, s => s.SetGamepadButton(button, true)).At(frame + 2, s => s.SetGamepadButton(button, false));
+        _session.Step(4);
     }
 
     // Lifts the steering pointer, then clicks the named button of the open card through the input layer.

@@ -49,6 +49,7 @@ public class PauseMediator : MVCMediator
         _restart ??= RestartLevel;
         view.PauseKey += _pauseKey;
         view.FullscreenKey += _fullscreenKey;
+        view.BackButton += _resume;
         view.FocusChanged += _focusChanged;
         PauseSignals.Resume.AddListener(_resume);
         PauseSignals.RestartLevel.AddListener(_restart);
@@ -59,6 +60,7 @@ public class PauseMediator : MVCMediator
         base.OnRemove();
         view.PauseKey -= _pauseKey;
         view.FullscreenKey -= _fullscreenKey;
+        view.BackButton -= _resume;
         view.FocusChanged -= _focusChanged;
         if (_resume is not null)
         {
