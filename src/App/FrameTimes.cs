@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace CarryOn.App;
 
@@ -14,6 +15,10 @@ public sealed class FrameTimes
     public const int WarmUpFrames = 60;
 
     private int _frames;
+    private long _compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+    private int _collections = GC.CollectionCount(0);
+    private (long Compiled, int Collections) _afterWarmUpCause;
+    private (long Compiled, int Collections) _afterFirstLevelCause;
 
     public double StartUpMilliseconds { get; private set; }
 
@@ -24,24 +29,33 @@ public sealed class FrameTimes
     /// <summary>Counts a frame of <paramref name="milliseconds"/>, with the number of levels that had ended before it began.</summary>
     public void Add(double milliseconds, int levelsEnded)
     {
+        // What the frame waited for besides its own work: methods compiled on this thread, and collections.
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var collections = GC.CollectionCount(0);
+        var cause = (compiled - _compiled, collections - _collections);
+        (_compiled, _collections) = (compiled, collections);
         if (_frames++ == 0)
         {
             using var process = Process.GetCurrentProcess();
             StartUpMilliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds;
         }
 
-        if (_frames > WarmUpFrames)
+        if (_frames > WarmUpFrames && milliseconds > LongestAfterWarmUp)
         {
-            LongestAfterWarmUp = Math.Max(LongestAfterWarmUp, milliseconds);
+            (LongestAfterWarmUp, _afterWarmUpCause) = (milliseconds, cause);
         }
 
-        if (levelsEnded > 0)
+        if (levelsEnded > 0 && milliseconds > LongestAfterFirstLevel)
         {
-            LongestAfterFirstLevel = Math.Max(LongestAfterFirstLevel, milliseconds);
+            (LongestAfterFirstLevel, _afterFirstLevelCause) = (milliseconds, cause);
         }
     }
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"Perf: start-up to the end of the first frame {StartUpMilliseconds:0} ms; longest frame {LongestAfterWarmUp:0.###} ms after the first {WarmUpFrames}, {LongestAfterFirstLevel:0.###} ms after the first level.");
+        $"Perf: start-up to the end of the first frame {StartUpMilliseconds:0} ms; longest frame {LongestAfterWarmUp:0.###} ms after the first {WarmUpFrames}{Cause(_afterWarmUpCause)}, " +
+        $"{LongestAfterFirstLevel:0.###} ms after the first level{Cause(_afterFirstLevelCause)}.");
+
+    private static string Cause((long Compiled, int Collections) cause) =>
+        string.Create(CultureInfo.InvariantCulture, $" (it compiled {cause.Compiled} methods, {cause.Collections} collections)");
 }

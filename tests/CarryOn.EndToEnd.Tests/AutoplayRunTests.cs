@@ -25,6 +25,6 @@ public sealed class AutoplayRunTests
         Assert.Contains("bytes allocated per frame in steady state", lines[4], StringComparison.Ordinal);
         Assert.StartsWith("Perf: level load ", lines[5], StringComparison.Ordinal);
         Assert.StartsWith("Perf: start-up to the end of the first frame ", lines[6], StringComparison.Ordinal);
-        Assert.Contains(" ms after the first level.", lines[6], StringComparison.Ordinal);
+        Assert.Contains(" ms after the first level (it compiled ", lines[6], StringComparison.Ordinal);
     }
 }

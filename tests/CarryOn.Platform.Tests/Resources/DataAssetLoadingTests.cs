@@ -94,6 +94,26 @@ public sealed class DataAssetLoadingTests : IDisposable
         Assert.Null(_folder.Resources.Load<Picture>("GUI/Sprites/none"));
     }
 
+    [Fact]
+    public void The_references_of_a_file_are_listed_with_their_places_without_loading_any()
+    {
+        _folder.Write("Data/Sample", """
+            {
+              "type": "SampleAsset",
+              "fields": {
+                "List": [ { "Template": { "asset": "Prefabs/Missing" } }, { "Template": null } ],
+                "Next": { "asset": "Data/Sample" }
+              }
+            }
+            """);
+
+        var references = _folder.Resources.AssetReferences("Data/Sample");
+
+        Assert.Equal([("$.fields.List[0].Template", "Prefabs/Missing"), ("$.fields.Next", "Data/Sample")], references);
+        Assert.Empty(_folder.Resources.AssetReferences("Data/Nothing"));
+        Assert.Empty(_folder.Resources.AssetReferences("../outside"));
+    }
+
     [Theory]
     [InlineData("Data/PoolHelper.json", "leave out the file extension")]
     [InlineData("", "it is empty")]
