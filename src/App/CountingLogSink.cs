@@ -14,9 +14,9 @@ public sealed class CountingLogSink(TextWriter warnings) : ILogSink
     public void Write(in LogEntry entry)
     {
         Count++;
-        if (entry.Level != LogLevel.Info)
+        if (entry.Severity != LogLevel.Info)
         {
-            warnings.WriteLine($"{entry.Level}: {entry.Message}");
+            warnings.WriteLine($"{entry.Severity}: {entry.Message}");
             if (entry.Exception is not null && ResourceFormatException.FindIn(entry.Exception) is null)
             {
                 warnings.WriteLine(entry.Exception);

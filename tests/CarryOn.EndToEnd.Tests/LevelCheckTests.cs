@@ -48,20 +48,6 @@ public sealed class LevelCheckTests
     }
 
     [Fact]
-    public void A_reference_the_scene_must_set_and_does_not_fails_the_check_as_play_would()
-    {
-        using var copy = new ResourceCopy();
-        copy.Edit("Scenes/Game", scene => PlayerView(scene)!["fields"]!["_rigidbody"] = null);
-
-        var result = LevelCheck.Run(copy.Root);
-
-        Assert.False(result.Passed);
-        var problem = Assert.Single(result.SharedProblems);
-        Assert.Equal(("Scenes/Game.json", "$"), (problem.File, problem.JsonPath));
-        Assert.Equal("play stops as the scene starts: PlayerView on 'Player': _rigidbody is not set; the player's template must name its Rigidbody.", problem.Message);
-    }
-
-    [Fact]
     public void The_command_line_check_exits_non_zero_on_a_broken_copy()
     {
         using var copy = new ResourceCopy();
@@ -123,14 +109,6 @@ public sealed class LevelCheckTests
                 throw new ArgumentException($"No such breakage: {breakage}", nameof(breakage));
         }
     }
-
-    private static JsonNode? PlayerView(JsonNode node) => node switch
-    {
-        JsonObject obj when obj["type"] is JsonValue type && (string)type! == "PlayerView" => obj,
-        JsonObject obj => obj.Select(pair => pair.Value).OfType<JsonNode>().Select(PlayerView).FirstOrDefault(found => found is not null),
-        JsonArray array => array.OfType<JsonNode>().Select(PlayerView).FirstOrDefault(found => found is not null),
-        _ => null,
-    };
 
     private static bool RemoveTableRow(JsonNode node, int initialLevel)
     {

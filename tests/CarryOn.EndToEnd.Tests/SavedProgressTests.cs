@@ -76,7 +76,7 @@ public sealed class SavedProgressTests
 
         Assert.Null(session.Fault);
         Assert.Equal(1, session.Levels.CurrentLevel);
-        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The progress file", StringComparison.Ordinal));
+        var warning = Assert.Single(log.Entries, e => e.Severity == LogLevel.Warning && e.Message.StartsWith("The progress file", StringComparison.Ordinal));
         Assert.Contains("is damaged", warning.Message, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFiles(copy.DataPath, ProgressStore.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));

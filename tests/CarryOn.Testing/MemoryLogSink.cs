@@ -12,10 +12,10 @@ public sealed class MemoryLogSink : ILogSink
     public void Write(in LogEntry entry) => _entries.Add(entry);
 
     public IEnumerable<string> Messages(LogLevel level) =>
-        _entries.Where(e => e.Level == level).Select(e => e.Message);
+        _entries.Where(e => e.Severity == level).Select(e => e.Message);
 
     public bool Contains(LogLevel level, string message) =>
-        _entries.Exists(e => e.Level == level && e.Message == message);
+        _entries.Exists(e => e.Severity == level && e.Message == message);
 
     public void Clear() => _entries.Clear();
 }

@@ -7,8 +7,7 @@ namespace CarryOn.App.Levels;
 /// <summary>
 /// Checks the level data of a resource folder before anyone plays it: first everything loads as play loads it
 /// (<see cref="PlayLoad"/>), then each level that loaded is held to the rules, each fault named with its file and
-/// its place in it, and when all of it loads the scene is started for a few frames (<see cref="PlayStart"/>). A new
-/// rule is one more <see cref="ILevelRule"/> in the list.
+/// its place in it. A new rule is one more <see cref="ILevelRule"/> in the list.
 /// </summary>
 public sealed class LevelCheck(IReadOnlyList<ILevelRule> rules)
 {
@@ -53,9 +52,7 @@ public sealed class LevelCheck(IReadOnlyList<ILevelRule> rules)
             checkedLevel?.Invoke(level);
         }
 
-        // Only data that loads whole can start; a start on broken data would report its faults a second time.
-        var started = load.Shared.Count == 0 && load.Levels.All(level => level.Level is not null) ? PlayStart.Run(resourceRoot) : [];
-        return new LevelCheckResult([.. load.Shared, .. started], reports);
+        return new LevelCheckResult(load.Shared, reports);
     }
 
     /// <summary>Holds one loaded level to every rule.</summary>

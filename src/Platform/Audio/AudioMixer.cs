@@ -3,8 +3,8 @@ namespace CarryOn.Platform.Audio;
 /// <summary>
 /// Adds the clips that are playing into one stream of samples, each scaled by its own volume, its group's volume
 /// and the master volume. Loud sums are bent softly towards 1 rather than cut, and one clip plays at most
-/// <see cref="MaxVoicesPerClip"/> times at once (a burst of the same sound ends its oldest), so a line of suitcases
-/// through a gate chimes instead of roaring. Voices are kept in an array that grows once, so mixing and playing
+/// <see cref="MaxVoicesPerClip"/> times at once (a burst of the same sound ends its oldest), so a quick run of one
+/// sound chimes instead of roaring. Voices are kept in an array that grows once, so mixing and playing
 /// allocate nothing once warm.
 /// </summary>
 public sealed class AudioMixer

@@ -20,21 +20,21 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
             return 0f;
         }
 
-        float level;
+        float gain;
         if (time < Attack)
         {
-            level = time / Attack;
+            gain = time / Attack;
         }
         else if (time < Attack + Decay)
         {
-            level = 1f - ((1f - Sustain) * (time - Attack) / Decay);
+            gain = 1f - ((1f - Sustain) * (time - Attack) / Decay);
         }
         else
         {
-            level = Sustain;
+            gain = Sustain;
         }
 
         var left = length - time;
-        return left < Release ? level * left / Release : level;
+        return left < Release ? gain * left / Release : gain;
     }
 }

@@ -442,7 +442,7 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Put where it is, not moved there: drawn at its real placement from now on, and the rest of the current fixed
-    /// step does not start drawing it from where it was (reparenting, pool returns, activation, level placement).
+    /// step does not start drawing it from where it was (reparenting, pool returns, activation, placing a prop).
     /// </summary>
     internal void Placed()
     {

@@ -161,10 +161,13 @@ internal sealed class CanvasDrawer : IDisposable
             _ => rect.Y + rect.Height - image.BlockHeight,
         };
 
-        var texture = image.Picture;
+        var texture = image.Picture.Texture;
         var alpha = (byte)MathF.Round(Mathf.Clamp01(label.EffectiveAlpha) * 255f);
+
+        // Pictures drawn into are stored bottom row first: the source runs upwards.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
         var at = new Vector2(MathF.Round(x) - image.Pad, MathF.Round(y) - image.Pad);
-        Raylib.DrawTextureV(texture, at, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+        Raylib.DrawTextureRec(texture, source, at, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private string[] Lines(string text)

@@ -7,8 +7,8 @@ namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
 /// Opaque surfaces without a picture, whatever their shape, placed in the world on the CPU and drawn in few calls.
-/// Under software OpenGL a draw call costs as much as some three hundred vertices, and a level has dozens of shapes
-/// seen once or twice. What has not moved for a while (nearly all of a level's props) settles into chunks that are
+/// Under software OpenGL a draw call costs as much as some three hundred vertices, and a scene has dozens of shapes
+/// seen once or twice. What has not moved for a while (nearly all of a scene's props) settles into chunks that are
 /// placed and sent to the graphics card once and then drawn as they are, each in one call and skipped when out of
 /// view; only what moves is placed and sent again every frame.
 /// </summary>
@@ -17,10 +17,10 @@ internal sealed class MergedDraw : IDisposable
     // A renderer this many frames without a change settles into a chunk.
     private const int SettleFrames = 20;
 
-    // Settled renderers are grouped at most this often, so a level coming in piece by piece is grouped a few times.
+    // Settled renderers are grouped at most this often, so a scene coming in piece by piece is grouped a few times.
     private const int RegroupFrames = 30;
 
-    // Small enough that a chunk out of view saves its vertices, large enough that a level is a handful of calls.
+    // Small enough that a chunk out of view saves its vertices, large enough that a scene is a handful of calls.
     private const int ChunkVertices = 8192;
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 

@@ -3,12 +3,12 @@ using Raylib_cs;
 namespace CarryOn.Rendering.Drawing;
 
 /// <summary>
-/// A label's text with its outline or shadow, drawn once into a picture of its own.
+/// A label's text with its outline or shadow, drawn once into a picture of its own, with plain alpha.
 /// <see cref="Pad"/> is the room around the lines' block, so outlines and shadows are not cut off.
 /// </summary>
-internal sealed class TextImage(Texture2D picture, float blockWidth, float blockHeight, int pad)
+internal sealed class TextImage(RenderTexture2D picture, float blockWidth, float blockHeight, int pad)
 {
-    public Texture2D Picture { get; } = picture;
+    public RenderTexture2D Picture { get; } = picture;
 
     public float BlockWidth { get; } = blockWidth;
 

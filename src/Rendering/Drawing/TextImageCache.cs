@@ -7,14 +7,20 @@ namespace CarryOn.Rendering.Drawing;
 /// <summary>
 /// Labels' texts drawn once into pictures and reused while they stay the same. Laying out glyphs and drawing each
 /// one five times (four outline copies and the text) every frame cost more than the rest of the canvas; a picture
-/// costs one quad. The pictures are drawn on the CPU with plain alpha, so the canvas draws them in the same blend
-/// as everything else: a change of blend ends the library's batch, and under software OpenGL a second batch in a
-/// frame waits for the whole scene drawn before it. Pictures not drawn for a while are let go.
+/// costs one quad. A picture holds plain (not premultiplied) alpha, so the canvas draws it in the same blend as
+/// everything else: a change of blend ends the library's batch, and under software OpenGL a second batch in a frame
+/// waits for the whole scene drawn before it. Pictures not drawn for a while are let go.
 /// </summary>
 internal sealed class TextImageCache : IDisposable
 {
     private const int UnusedFramesKept = 120;
     private const int SweepEveryFrames = 60;
+
+    // Colour blends as usual, alpha adds up: over a clear of the first layer's colour the picture holds plain alpha.
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
 
     private static readonly Vector2[] Diagonals = [new(-0.8f, -0.8f), new(0.8f, -0.8f), new(-0.8f, 0.8f), new(0.8f, 0.8f)];
 
@@ -41,7 +47,7 @@ internal sealed class TextImageCache : IDisposable
 
         foreach (var key in _stale)
         {
-            Raylib.UnloadTexture(_images[key].Picture);
+            Raylib.UnloadRenderTexture(_images[key].Picture);
             _images.Remove(key);
         }
 
@@ -64,7 +70,7 @@ internal sealed class TextImageCache : IDisposable
     {
         foreach (var image in _images.Values)
         {
-            Raylib.UnloadTexture(image.Picture);
+            Raylib.UnloadRenderTexture(image.Picture);
         }
 
         _images.Clear();
@@ -72,15 +78,6 @@ internal sealed class TextImageCache : IDisposable
 
     /// <summary>Line height for a font size, shared with the layout of the block on screen.</summary>
     public static float LineHeight(float size) => size * 1.15f;
-
-    private static unsafe void DrawText(ref Image canvas, Font font, string text, Vector2 at, float size, Raylib_cs.Color color)
-    {
-        using var utf8 = text.ToUtf8Buffer();
-        fixed (Image* target = &canvas)
-        {
-            Raylib.ImageDrawTextEx(target, font, utf8.AsPointer(), at, size, 0f, color);
-        }
-    }
 
     private static TextImage Draw(in TextImageKey key, Font font, string[] lines)
     {
@@ -99,51 +96,52 @@ internal sealed class TextImageCache : IDisposable
         var pad = (int)MathF.Ceiling(MathF.Max(key.Outline, shadow)) + 2;
         var width = Math.Max(1, (int)MathF.Ceiling(blockWidth) + (2 * pad));
         var height = Math.Max(1, (int)MathF.Ceiling(blockHeight) + (2 * pad));
-        var canvas = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
-        try
+        var picture = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(picture))
         {
-            var y = (float)pad;
-            for (var i = 0; i < lines.Length; i++)
+            throw new InvalidOperationException($"The graphics driver could not make a {width}x{height} picture for the text '{key.Text}'.");
+        }
+
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(picture);
+        // Cleared to the first layer's colour at no coverage, that colour blends in as plain alpha; alpha adds up.
+        var first = key.Outline > 0f ? key.OutlineColor : Color.Black;
+        var (r, g, b, _) = first.ToBytes();
+        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var y = (float)pad;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var x = pad + key.Column switch
             {
-                var x = pad + key.Column switch
-                {
-                    0 => 0f,
-                    1 => (blockWidth - widths[i]) / 2f,
-                    _ => blockWidth - widths[i],
-                };
-                var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (key.Outline > 0f)
-                {
-                    var edge = SceneDrawer.ToLibrary(key.OutlineColor);
+                0 => 0f,
+                1 => (blockWidth - widths[i]) / 2f,
+                _ => blockWidth - widths[i],
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (key.Outline > 0f)
+            {
+                var edge = SceneDrawer.ToLibrary(key.OutlineColor);
 
-                    // Four diagonal copies close the outline at the sizes labels use; eight would cost twice the work.
-                    foreach (var direction in Diagonals)
-                    {
-                        DrawText(ref canvas, font, lines[i], at + (direction * key.Outline), size, edge);
-                    }
-                }
-                else
+                // Four diagonal copies close the outline at the sizes labels use; eight would cost twice the fill.
+                foreach (var direction in Diagonals)
                 {
-                    // A soft drop shadow keeps light text readable over a bright scene.
-                    DrawText(ref canvas, font, lines[i], at + new Vector2(0f, shadow), size, SceneDrawer.ToLibrary(Color.Black.WithAlpha(0.3f)));
+                    Raylib.DrawTextEx(font, lines[i], at + (direction * key.Outline), size, 0f, edge);
                 }
-
-                DrawText(ref canvas, font, lines[i], at, size, SceneDrawer.ToLibrary(key.Color));
-                y += lineHeight;
+            }
+            else
+            {
+                // A soft drop shadow keeps light text readable over a bright scene.
+                Raylib.DrawTextEx(font, lines[i], at + new Vector2(0f, shadow), size, 0f, SceneDrawer.ToLibrary(Color.Black.WithAlpha(0.3f)));
             }
 
-            var picture = Raylib.LoadTextureFromImage(canvas);
-            if (!Raylib.IsTextureValid(picture))
-            {
-                throw new InvalidOperationException($"The graphics driver could not make a {width}x{height} picture for the text '{key.Text}'.");
-            }
+            Raylib.DrawTextEx(font, lines[i], at, size, 0f, SceneDrawer.ToLibrary(key.Color));
+            y += lineHeight;
+        }
 
-            Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
-            return new TextImage(picture, blockWidth, blockHeight, pad);
-        }
-        finally
-        {
-            Raylib.UnloadImage(canvas);
-        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return new TextImage(picture, blockWidth, blockHeight, pad);
     }
 }

@@ -46,7 +46,7 @@ public sealed class ViewTests : FrameworkTestBase
         var early = Host.CreateObject<SingletonProbeView>("Early");
         Assert.False(early.registeredWithContext);
         Assert.Equal(["Context cannot be found by Early"], Host.Errors);
-        Assert.Same(early.SceneObject, Host.LogEntries.Single(e => e.Level == LogLevel.Error).Context);
+        Assert.Same(early.SceneObject, Host.LogEntries.Single(e => e.Severity == LogLevel.Error).Context);
 
         var first = Host.CreateObject<TraceRoot>("First").context!;
         Host.CreateObject<TraceRoot>("Second");

@@ -144,7 +144,7 @@ public sealed class ScreenManagerTests : ScreenSceneTestBase
 
         Open("Plain");
 
-        var error = Assert.Single(Host.LogEntries, entry => entry.Level == LogLevel.Error);
+        var error = Assert.Single(Host.LogEntries, entry => entry.Severity == LogLevel.Error);
         Assert.Equal("This is not a view!", error.Message);
         Assert.Same(Layer(0).GetChild(1).SceneObject, error.Context);
         Assert.Equal(["Plain"], Live(0));

@@ -270,7 +270,7 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(2, Lines.Count(l => l == "good.Update"));
         Assert.Contains("bad-awake.Awake", Lines);
-        var errors = _host.LogEntries.Where(e => e.Level == LogLevel.Error).ToList();
+        var errors = _host.LogEntries.Where(e => e.Severity == LogLevel.Error).ToList();
         Assert.Equal(3, errors.Count);
         Assert.Equal(badAwake, errors[0].Context);
         Assert.IsType<InvalidOperationException>(errors[0].Exception);

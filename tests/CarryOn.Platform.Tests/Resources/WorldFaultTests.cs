@@ -36,7 +36,7 @@ public sealed class WorldFaultTests : IDisposable
         Assert.True(World.Application.IsQuitRequested);
         var line = Assert.Single(File.ReadAllLines(logFile));
         Assert.Equal($"Error: ResourceFormatException: {fault.Message} [Loader]", line);
-        Assert.Same(fault, Assert.Single(_folder.Host.LogEntries, static e => e.Level == LogLevel.Error).Exception);
+        Assert.Same(fault, Assert.Single(_folder.Host.LogEntries, static e => e.Severity == LogLevel.Error).Exception);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class FileAnalyticsClientTests : IDisposable
         _client.SendEvents();
 
         Assert.Equal(2, _client.Buffered.Count);
-        var warning = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning);
+        var warning = Assert.Single(_sink.Entries, e => e.Severity == LogLevel.Warning);
         Assert.Contains("2 event(s)", warning.Message, StringComparison.Ordinal);
 
         File.Delete(blocker);

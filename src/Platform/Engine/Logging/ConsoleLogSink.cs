@@ -4,7 +4,7 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
     {
-        var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
+        var writer = entry.Severity == LogLevel.Error ? Console.Error : Console.Out;
         writer.WriteLine(LogFormat.Line(entry));
     }
 }

@@ -4,11 +4,11 @@ namespace CarryOn.Platform.Engine.Logging;
 
 internal static class LogFormat
 {
-    // The message goes out untouched; level and context are framed around it so the text can still be matched exactly.
+    // The message goes out untouched; severity and context are framed around it so the text can still be matched exactly.
     public static string Line(in LogEntry entry)
     {
         var context = entry.Context is null ? string.Empty : $" [{entry.Context.Name}]";
-        var line = $"{entry.Level}: {entry.Message}{context}";
+        var line = $"{entry.Severity}: {entry.Message}{context}";
 
         // A fault in a resource file is the data's, not the code's: its message names file and place, and a stack trace would only bury it.
         return entry.Exception is null || ResourceFormatException.FindIn(entry.Exception) is not null ? line : line + Environment.NewLine + entry.Exception;

@@ -240,7 +240,7 @@ public class InjectionBinder : IInjectionBinder
             _depth = 0;
             throw new InjectionException(
                 InjectionExceptionKind.CircularDependency,
-                $"Creating {binding.CreatedType.FullName} goes deeper than {MaxResolutionDepth} levels: its dependencies loop back to it through bindings that are not singletons.");
+                $"Creating {binding.CreatedType.FullName} nests more than {MaxResolutionDepth} creations deep: its dependencies loop back to it through bindings that are not singletons.");
         }
 
         try

@@ -152,9 +152,9 @@ internal sealed class TypeInjector
     {
         var points = new List<InjectionPoint>();
         var seenProperties = new HashSet<MethodInfo>();
-        foreach (var level in BaseFirst(type))
+        foreach (var declaring in BaseFirst(type))
         {
-            foreach (var field in level.GetFields(DeclaredInstance))
+            foreach (var field in declaring.GetFields(DeclaredInstance))
             {
                 var attribute = field.GetCustomAttribute<InjectAttribute>(false);
                 if (attribute is null)
@@ -166,13 +166,13 @@ internal sealed class TypeInjector
                 {
                     throw new InjectionException(
                         InjectionExceptionKind.BrokenAnnotation,
-                        $"{level.FullName}.{field.Name} is marked [Inject] but is read-only.");
+                        $"{declaring.FullName}.{field.Name} is marked [Inject] but is read-only.");
                 }
 
-                points.Add(new InjectionPoint(field.FieldType, attribute.Name, $"{level.FullName}.{field.Name}", level, field, CompileSetter(level, field, field.FieldType)));
+                points.Add(new InjectionPoint(field.FieldType, attribute.Name, $"{declaring.FullName}.{field.Name}", declaring, field, CompileSetter(declaring, field, field.FieldType)));
             }
 
-            foreach (var property in level.GetProperties(DeclaredInstance))
+            foreach (var property in declaring.GetProperties(DeclaredInstance))
             {
                 var attribute = property.GetCustomAttribute<InjectAttribute>(true);
                 if (attribute is null)
@@ -190,10 +190,10 @@ internal sealed class TypeInjector
                 {
                     throw new InjectionException(
                         InjectionExceptionKind.BrokenAnnotation,
-                        $"{level.FullName}.{property.Name} is marked [Inject] but has no setter.");
+                        $"{declaring.FullName}.{property.Name} is marked [Inject] but has no setter.");
                 }
 
-                points.Add(new InjectionPoint(property.PropertyType, attribute.Name, $"{level.FullName}.{property.Name}", level, property, CompileSetter(level, property, property.PropertyType)));
+                points.Add(new InjectionPoint(property.PropertyType, attribute.Name, $"{declaring.FullName}.{property.Name}", declaring, property, CompileSetter(declaring, property, property.PropertyType)));
             }
         }
 
@@ -217,9 +217,9 @@ internal sealed class TypeInjector
     {
         var methods = new List<MethodInfo>();
         var seen = new HashSet<MethodInfo>();
-        foreach (var level in BaseFirst(type))
+        foreach (var declaring in BaseFirst(type))
         {
-            foreach (var method in level.GetMethods(DeclaredInstance))
+            foreach (var method in declaring.GetMethods(DeclaredInstance))
             {
                 if (!method.IsDefined(typeof(TAttribute), true) || !seen.Add(method.GetBaseDefinition()))
                 {
@@ -230,7 +230,7 @@ internal sealed class TypeInjector
                 {
                     throw new InjectionException(
                         InjectionExceptionKind.BrokenAnnotation,
-                        $"{level.FullName}.{method.Name} is marked [{typeof(TAttribute).Name.Replace("Attribute", string.Empty, StringComparison.Ordinal)}] but takes parameters or is generic.");
+                        $"{declaring.FullName}.{method.Name} is marked [{typeof(TAttribute).Name.Replace("Attribute", string.Empty, StringComparison.Ordinal)}] but takes parameters or is generic.");
                 }
 
                 methods.Add(method);
@@ -242,14 +242,14 @@ internal sealed class TypeInjector
 
     private static List<Type> BaseFirst(Type type)
     {
-        var levels = new List<Type>();
-        for (var level = type; level is not null && level != typeof(object); level = level.BaseType)
+        var chain = new List<Type>();
+        for (var declaring = type; declaring is not null && declaring != typeof(object); declaring = declaring.BaseType)
         {
-            levels.Add(level);
+            chain.Add(declaring);
         }
 
-        levels.Reverse();
-        return levels;
+        chain.Reverse();
+        return chain;
     }
 
     private static Action<object, object?> CompileSetter(Type declaringType, MemberInfo member, Type memberType)

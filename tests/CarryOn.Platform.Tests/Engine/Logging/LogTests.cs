@@ -24,7 +24,7 @@ public sealed class LogTests
             Assert.Equal(
                 [(LogLevel.Info, "SuitCase Collected : 3"), (LogLevel.Warning, "Not object in pool with key Suitcase"),
                  (LogLevel.Error, "Context cannot be found by ctx"), (LogLevel.Error, "InvalidOperationException: bad")],
-                sink.Entries.Select(e => (e.Level, e.Message)));
+                sink.Entries.Select(e => (e.Severity, e.Message)));
         }
 
         Assert.Same(context, host.LogEntries[0].Context);

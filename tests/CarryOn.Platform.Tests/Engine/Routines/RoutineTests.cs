@@ -271,7 +271,7 @@ public sealed class RoutineTests : IDisposable
 
         Assert.True(failing.IsDone);
         Assert.True(odd.IsDone);
-        var errors = _host.LogEntries.Where(e => e.Level == LogLevel.Error).ToList();
+        var errors = _host.LogEntries.Where(e => e.Severity == LogLevel.Error).ToList();
         Assert.Equal(2, errors.Count);
         Assert.All(errors, e => Assert.Same(_runner.SceneObject, e.Context));
         Assert.Contains("System.Int32", errors[0].Message, StringComparison.Ordinal);
