@@ -26,13 +26,37 @@ public class CollectableView : MVCView, IPoolable
 
     private string _poolKey = string.Empty;
 
-    public event Action? Collected;
+    private readonly ActionHandlers _collectedHandlers = new();
 
-    public event Action<SceneObject>? Destroyed;
+    public event Action? Collected
+    {
+        add => _collectedHandlers.Add(value);
+        remove => _collectedHandlers.Remove(value);
+    }
 
-    public event Action? GetFromPool;
+    private readonly ActionHandlers<SceneObject> _destroyedHandlers = new();
 
-    public event Action? ReturnFromPool;
+    public event Action<SceneObject>? Destroyed
+    {
+        add => _destroyedHandlers.Add(value);
+        remove => _destroyedHandlers.Remove(value);
+    }
+
+    private readonly ActionHandlers _getFromPoolHandlers = new();
+
+    public event Action? GetFromPool
+    {
+        add => _getFromPoolHandlers.Add(value);
+        remove => _getFromPoolHandlers.Remove(value);
+    }
+
+    private readonly ActionHandlers _returnFromPoolHandlers = new();
+
+    public event Action? ReturnFromPool
+    {
+        add => _returnFromPoolHandlers.Add(value);
+        remove => _returnFromPoolHandlers.Remove(value);
+    }
 
     public Collider Collider => _collider ?? throw Missing(nameof(_collider));
 
@@ -46,9 +70,9 @@ public class CollectableView : MVCView, IPoolable
         set => _poolKey = value;
     }
 
-    public virtual void OnGetFromPool() => GetFromPool?.Invoke();
+    public virtual void OnGetFromPool() => _getFromPoolHandlers.Invoke();
 
-    public virtual void OnReturnFromPool() => ReturnFromPool?.Invoke();
+    public virtual void OnReturnFromPool() => _returnFromPoolHandlers.Invoke();
 
     protected override void Awake()
     {
@@ -61,18 +85,18 @@ public class CollectableView : MVCView, IPoolable
     {
         if ((other.CompareTag(PlayerTag) || other.SceneObject.GetComponent<CollectableView>() is not null) && !_collectableVo.IsCollected)
         {
-            Collected?.Invoke();
+            _collectedHandlers.Invoke();
         }
 
         if (other.CompareTag(HoleTag) && _collectableVo.IsCollected)
         {
-            Destroyed?.Invoke(SceneObject);
+            _destroyedHandlers.Invoke(SceneObject);
         }
 
         if (other.CompareTag(ObstacleTag) && _collectableVo.IsCollected)
         {
             World.Log.Info("hitted", SceneObject);
-            Destroyed?.Invoke(SceneObject);
+            _destroyedHandlers.Invoke(SceneObject);
         }
 
         if (other.CompareTag(TrolleyTag))

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CarryOn.Platform.Engine;
 using CarryOn.Platform.Engine.Maths;
@@ -61,7 +60,7 @@ public sealed class LevelProgressHud : Behaviour
 
         var grew = _shownCount >= 0 && carried > _shownCount;
         _shownCount = carried;
-        _count!.Text = carried.ToString(CultureInfo.InvariantCulture);
+        _count!.Text = WholeNumberText.Of(carried);
         if (grew && _icon is not null)
         {
             _punch.Kill(complete: true);

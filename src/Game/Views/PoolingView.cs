@@ -1,6 +1,7 @@
 using CarryOn.Framework.Core.Concrete;
 using CarryOn.Framework.Pool.Abstract;
 using CarryOn.Game.Model;
+using CarryOn.Platform.Engine;
 
 namespace CarryOn.Game.Views;
 
@@ -11,7 +12,13 @@ public class PoolingView : MVCView, IPoolable
 
     private string _poolKey = string.Empty;
 
-    public event Action? GetFromPool;
+    private readonly ActionHandlers _getFromPoolHandlers = new();
+
+    public event Action? GetFromPool
+    {
+        add => _getFromPoolHandlers.Add(value);
+        remove => _getFromPoolHandlers.Remove(value);
+    }
 
     public virtual string PoolKey
     {
@@ -19,7 +26,7 @@ public class PoolingView : MVCView, IPoolable
         set => _poolKey = value;
     }
 
-    public virtual void OnGetFromPool() => GetFromPool?.Invoke();
+    public virtual void OnGetFromPool() => _getFromPoolHandlers.Invoke();
 
     public virtual void OnReturnFromPool()
     {

@@ -15,7 +15,13 @@ public class SuitcaseView : MVCView
     [Serialized]
     private SuitcaseVO _suitcaseVo = new();
 
-    public event Action? OnLevelUp;
+    private readonly ActionHandlers _onLevelUpHandlers = new();
+
+    public event Action? OnLevelUp
+    {
+        add => _onLevelUpHandlers.Add(value);
+        remove => _onLevelUpHandlers.Remove(value);
+    }
 
     public SuitcaseVO SuitcaseVo => _suitcaseVo;
 
@@ -36,7 +42,7 @@ public class SuitcaseView : MVCView
     {
         if (other.CompareTag(UpgradeGateTag))
         {
-            OnLevelUp?.Invoke();
+            _onLevelUpHandlers.Invoke();
         }
     }
 }

@@ -102,7 +102,7 @@ public class WinCardView : MVCView
         ShowCount((int)MathF.Round(value));
     }
 
-    // Only a whole change of the count makes a new text.
+    // Only a whole change of the count writes the label, and the counted numbers' texts are shared, not made anew.
     private void ShowCount(int value)
     {
         if (value == _shown)
@@ -111,7 +111,7 @@ public class WinCardView : MVCView
         }
 
         _shown = value;
-        Score.Text = value.ToString(CultureInfo.InvariantCulture);
+        Score.Text = WholeNumberText.Of(value);
     }
 
     private void Counted()
