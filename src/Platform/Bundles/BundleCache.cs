@@ -137,7 +137,7 @@ public sealed class BundleCache
 
             stored = true;
         }
-        catch (InvalidDataException exception)
+        catch (Exception exception) when (exception is InvalidDataException or NotSupportedException)
         {
             throw new BundleDownloadException($"The download from {address} is not a usable bundle: {exception.Message}", exception);
         }
@@ -223,6 +223,7 @@ public sealed class BundleCache
             var destination = Path.Combine(partial, name.Replace('/', Path.DirectorySeparatorChar));
             Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
             long written = 0;
+            var crc = new Crc32();
             try
             {
                 using var source = entry.Open();
@@ -247,8 +248,14 @@ public sealed class BundleCache
                     }
 
                     target.Write(buffer, 0, read);
+                    crc.Append(buffer.AsSpan(0, read));
                     written += read;
                     total += read;
+                }
+
+                if (crc.Value != entry.Crc32)
+                {
+                    throw new InvalidDataException($"its CRC-32 is {crc.Value:x8} where the archive says {entry.Crc32:x8}");
                 }
             }
             catch (InvalidDataException exception)

@@ -57,6 +57,8 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
         { "directory end damaged", "is not a usable bundle" },
         { "packed data damaged", "is not a usable bundle: the entry 'Crate.json' is damaged" },
         { "not a zip", "is not a usable bundle" },
+        { "unknown compression method", "is not a usable bundle" },
+        { "content changed after packing", "is not a usable bundle: the entry 'Crate.json' is damaged: its CRC-32 is" },
     };
 
     void IDisposable.Dispose()
@@ -179,6 +181,8 @@ public sealed class DamagedBundleTests : FrameworkTestBase, IDisposable
             "directory end damaged" => Flipped(good, -20),
             "packed data damaged" => Flipped(good, 40),
             "not a zip" => Text("just text, not an archive"),
+            "content changed after packing" => Replaced(Unpacked(("Crate.json", Text(Crate))), "Crate\" }", "Crane\" }"),
+            "unknown compression method" => WithHeaderField(good, "Crate.json", localOffset: 8, centralOffset: 10, value: 14),
             _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, "No such damage."),
         };
     }

@@ -113,9 +113,10 @@ public sealed class LoopbackServer : IDisposable
                 await context.Response.OutputStream.WriteAsync(answer);
                 context.Response.Close();
             }
-            catch (HttpListenerException)
+            catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException or IOException)
             {
-                // The client hung up before the whole answer went, as one refusing an answer that is too large does.
+                // The client hung up before the whole answer went, as one refusing an answer that is too large does,
+                // or the test ended with the answer still under way.
                 context.Response.Abort();
             }
         }

@@ -6,14 +6,19 @@ namespace CarryOn.Framework.Tests.Bundles.Fixtures;
 /// <summary>Zip archives made in the test, including the kinds no archiver writes: entries sharing one body.</summary>
 public static class ZipBytes
 {
-    public static byte[] Of(params (string Name, byte[] Data)[] entries)
+    public static byte[] Of(params (string Name, byte[] Data)[] entries) => Of(CompressionLevel.SmallestSize, entries);
+
+    /// <summary>Entries kept as they are, not packed: their bytes can be found and changed in the archive.</summary>
+    public static byte[] Unpacked(params (string Name, byte[] Data)[] entries) => Of(CompressionLevel.NoCompression, entries);
+
+    private static byte[] Of(CompressionLevel level, (string Name, byte[] Data)[] entries)
     {
         using var zip = new MemoryStream();
         using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, leaveOpen: true))
         {
             foreach (var (name, data) in entries)
             {
-                using var stream = archive.CreateEntry(name, CompressionLevel.SmallestSize).Open();
+                using var stream = archive.CreateEntry(name, level).Open();
                 stream.Write(data);
             }
         }
@@ -117,5 +122,37 @@ public static class ZipBytes
     }
 
     public static byte[] Cut(byte[] zip, int length) => zip[..length];
+
+    /// <summary>A copy with the first occurrence of <paramref name="from"/> replaced by <paramref name="to"/> of the same length.</summary>
+    public static byte[] Replaced(byte[] zip, string from, string to)
+    {
+        var copy = (byte[])zip.Clone();
+        var at = copy.AsSpan().IndexOf(Encoding.UTF8.GetBytes(from));
+        Encoding.UTF8.GetBytes(to).CopyTo(copy, at >= 0 ? at : throw new InvalidOperationException($"'{from}' is not in the archive."));
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy with a two-byte field of the named entry's local header and its central directory record set to
+    /// <paramref name="value"/>, at the field's offset from each record's signature (such as the compression method).
+    /// </summary>
+    public static byte[] WithHeaderField(byte[] zip, string entry, int localOffset, int centralOffset, ushort value)
+    {
+        var copy = (byte[])zip.Clone();
+        var name = Encoding.UTF8.GetBytes(entry);
+        var patched = 0;
+        for (var at = 0; at + 46 + name.Length <= copy.Length; at++)
+        {
+            var signature = BitConverter.ToUInt32(copy, at);
+            var nameAt = signature == 0x04034b50u ? at + 30 : signature == 0x02014b50u ? at + 46 : -1;
+            if (nameAt >= 0 && copy.AsSpan(nameAt, name.Length).SequenceEqual(name))
+            {
+                BitConverter.GetBytes(value).CopyTo(copy, at + (signature == 0x04034b50u ? localOffset : centralOffset));
+                patched++;
+            }
+        }
+
+        return patched == 2 ? copy : throw new InvalidOperationException($"The entry '{entry}' was found {patched} times, not in one local header and one directory record.");
+    }
 
 }
