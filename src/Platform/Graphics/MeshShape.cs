@@ -28,7 +28,7 @@ public record struct MeshShape
     public string? ModelPath;
 
     /// <summary>The generated shapes a <see cref="MeshKind.Composite"/> is made of.</summary>
-    public MeshPart[]? Parts;
+    public MeshPiece[]? Parts;
 
     public static MeshShape Box(Vector3 size) => new() { Kind = MeshKind.Box, Size = size };
 
@@ -49,7 +49,7 @@ public record struct MeshShape
 
     public static MeshShape Model(string path) => new() { Kind = MeshKind.Model, ModelPath = path };
 
-    public static MeshShape Composite(params MeshPart[] parts) => new() { Kind = MeshKind.Composite, Parts = parts };
+    public static MeshShape Composite(params MeshPiece[] parts) => new() { Kind = MeshKind.Composite, Parts = parts };
 
     public readonly bool Equals(MeshShape other) =>
         Kind == other.Kind && Size == other.Size && Radius == other.Radius && Segments == other.Segments
@@ -69,6 +69,6 @@ public record struct MeshShape
         return hash;
     }
 
-    private static bool SameParts(MeshPart[]? a, MeshPart[]? b) =>
+    private static bool SameParts(MeshPiece[]? a, MeshPiece[]? b) =>
         ReferenceEquals(a, b) || (a is not null && b is not null && a.AsSpan().SequenceEqual(b));
 }

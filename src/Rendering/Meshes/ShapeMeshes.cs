@@ -76,7 +76,7 @@ public static class ShapeMeshes
         return mesh;
     }
 
-    private static MeshData BuildComposite(MeshPart[]? parts)
+    private static MeshData BuildComposite(MeshPiece[]? parts)
     {
         if (parts is null || parts.Length == 0)
         {

@@ -23,8 +23,8 @@ public sealed class ShapeMeshesTests
 
     // A rounded body with a thin arch on top, as the game's cases are made.
     private static MeshShape HandledCase => MeshShape.Composite(
-        new MeshPart { Kind = MeshKind.RoundedBox, Size = new Vector3(1.2f, 1.19f, 0.4f), Radius = 0.06f, Offset = new Vector3(0f, -0.105f, 0f) },
-        new MeshPart { Kind = MeshKind.Arch, Size = new Vector3(0.432f, 0.24f, 0.088f), Radius = 0.078f, Segments = 4, Offset = new Vector3(0f, 0.58f, 0f) });
+        new MeshPiece { Kind = MeshKind.RoundedBox, Size = new Vector3(1.2f, 1.19f, 0.4f), Radius = 0.06f, Offset = new Vector3(0f, -0.105f, 0f) },
+        new MeshPiece { Kind = MeshKind.Arch, Size = new Vector3(0.432f, 0.24f, 0.088f), Radius = 0.078f, Segments = 4, Offset = new Vector3(0f, 0.58f, 0f) });
 
     /// <summary>Convex solids, odd segment counts among them: every face must look away from the inside, or culling hides it.</summary>
     public static TheoryData<MeshShape> ConvexShapes => new()
@@ -106,8 +106,8 @@ public sealed class ShapeMeshesTests
     [Fact]
     public void A_composite_is_its_parts_each_moved_to_its_offset()
     {
-        var body = new MeshPart { Kind = MeshKind.RoundedBox, Size = new Vector3(1.2f, 1.19f, 0.4f), Radius = 0.06f };
-        var handle = new MeshPart { Kind = MeshKind.Arch, Size = new Vector3(0.432f, 0.24f, 0.088f), Radius = 0.078f, Segments = 4 };
+        var body = new MeshPiece { Kind = MeshKind.RoundedBox, Size = new Vector3(1.2f, 1.19f, 0.4f), Radius = 0.06f };
+        var handle = new MeshPiece { Kind = MeshKind.Arch, Size = new Vector3(0.432f, 0.24f, 0.088f), Radius = 0.078f, Segments = 4 };
         var bodyMesh = ShapeMeshes.Build(body.Shape);
         var handleMesh = ShapeMeshes.Build(handle.Shape);
 
@@ -140,9 +140,9 @@ public sealed class ShapeMeshesTests
         Assert.Contains("finite size of 0 or more", negative.Message, StringComparison.Ordinal);
         var empty = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite()));
         Assert.Contains("Composite mesh needs at least one part", empty.Message, StringComparison.Ordinal);
-        var nested = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite(new MeshPart(), new MeshPart { Kind = MeshKind.Composite })));
+        var nested = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite(new MeshPiece(), new MeshPiece { Kind = MeshKind.Composite })));
         Assert.Contains("Part 1 of a Composite mesh is a Composite", nested.Message, StringComparison.Ordinal);
-        var badPart = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite(new MeshPart { Size = new Vector3(1f, -1f, 1f) })));
+        var badPart = Assert.Throws<ArgumentException>(() => ShapeMeshes.Build(MeshShape.Composite(new MeshPiece { Size = new Vector3(1f, -1f, 1f) })));
         Assert.Contains("finite size of 0 or more", badPart.Message, StringComparison.Ordinal);
     }
 

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace CarryOn.Platform.Graphics;
 
 /// <summary>One generated shape of a composite mesh, centred on <see cref="Offset"/> in the composite's space.</summary>
-public record struct MeshPart
+public record struct MeshPiece
 {
-    public MeshPart()
+    public MeshPiece()
     {
     }
 
