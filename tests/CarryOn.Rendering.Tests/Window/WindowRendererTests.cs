@@ -86,8 +86,9 @@ public sealed class WindowRendererTests : IDisposable
         var target = host.Renderer.CreateRenderTarget(160, 120);
         camera.TargetTexture = target;
 
-        // Slowed down, so that several frames fall between two physics steps however fast the window draws.
-        time.TimeScale = 0.1f;
+        // Slowed down, so that several frames fall between two physics steps however fast the window draws: even a
+        // frame held to the window's longest delta moves game time a tenth of a step.
+        time.TimeScale = 0.02f;
         var frames = new List<(long Step, float Column)>();
         try
         {
