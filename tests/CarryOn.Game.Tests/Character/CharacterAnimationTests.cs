@@ -29,7 +29,7 @@ public sealed class CharacterAnimationTests : IDisposable
     {
         var animator = Character();
 
-        Run(animator, steps);
+        AnimatorScript.Run(animator, steps);
 
         Assert.Equal(expected.ToString(), animator.CurrentStateName);
     }
@@ -41,7 +41,7 @@ public sealed class CharacterAnimationTests : IDisposable
 
         animator.SetTrigger(CharacterAnimation.Victory);
         Assert.True(animator.IsTriggerSet(CharacterAnimation.Victory));
-        Run(animator, ". idle=true . .");
+        AnimatorScript.Run(animator, ". idle=true . .");
 
         Assert.False(animator.IsTriggerSet(CharacterAnimation.Victory));
         Assert.Equal(nameof(CharacterState.Idle), animator.CurrentStateName);
@@ -54,7 +54,7 @@ public sealed class CharacterAnimationTests : IDisposable
 
         animator.SetTrigger(CharacterAnimation.Defeat);
         animator.ResetTrigger(CharacterAnimation.Defeat);
-        Run(animator, ".");
+        AnimatorScript.Run(animator, ".");
 
         Assert.Equal(nameof(CharacterState.Idle), animator.CurrentStateName);
     }
@@ -108,25 +108,5 @@ public sealed class CharacterAnimationTests : IDisposable
         var animator = _host.CreateObject<Animator>("Player");
         animator.Graph = Graph();
         return animator;
-    }
-
-    private static void Run(Animator animator, string steps)
-    {
-        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (step == ".")
-            {
-                animator.Advance(1f / 60f);
-            }
-            else if (step.StartsWith('!'))
-            {
-                animator.SetTrigger(step[1..]);
-            }
-            else
-            {
-                var parts = step.Split('=');
-                animator.SetBool(parts[0], bool.Parse(parts[1]));
-            }
-        }
     }
 }

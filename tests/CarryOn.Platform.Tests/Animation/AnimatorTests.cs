@@ -29,7 +29,7 @@ public sealed class AnimatorTests : IDisposable
     {
         var animator = Animator();
 
-        Run(animator, steps);
+        AnimatorScript.Run(animator, steps);
 
         Assert.Equal(expected, animator.CurrentStateName);
         Assert.Equal(animator.Graph!.IndexOf(expected), animator.StateIndex);
@@ -42,13 +42,13 @@ public sealed class AnimatorTests : IDisposable
 
         animator.SetTrigger("Wave");
         Assert.True(animator.IsTriggerSet("Wave"));
-        Run(animator, ". stop=true . .");
+        AnimatorScript.Run(animator, ". stop=true . .");
         Assert.False(animator.IsTriggerSet("Wave"));
         Assert.Equal("Stand", animator.CurrentStateName);
 
         animator.SetTrigger("Fall");
         animator.ResetTrigger("Fall");
-        Run(animator, ".");
+        AnimatorScript.Run(animator, ".");
         Assert.Equal("Stand", animator.CurrentStateName);
     }
 
@@ -59,7 +59,7 @@ public sealed class AnimatorTests : IDisposable
 
         animator.SetBool("Moving", true);
         animator.SetTrigger("Jump");
-        Run(animator, ".");
+        AnimatorScript.Run(animator, ".");
 
         Assert.Equal("Stand", animator.CurrentStateName);
         var warnings = _host.LogSink.Messages(LogLevel.Warning).ToList();
@@ -105,7 +105,7 @@ public sealed class AnimatorTests : IDisposable
     public void A_new_graph_starts_the_animator_afresh_in_its_first_state()
     {
         var animator = Animator();
-        Run(animator, "moving=true .");
+        AnimatorScript.Run(animator, "moving=true .");
 
         animator.Graph = Walker();
 
@@ -159,25 +159,5 @@ public sealed class AnimatorTests : IDisposable
         var animator = _host.CreateObject<Animator>("Walker");
         animator.Graph = Walker();
         return animator;
-    }
-
-    private static void Run(Animator animator, string steps)
-    {
-        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (step == ".")
-            {
-                animator.Advance(1f / 60f);
-            }
-            else if (step.StartsWith('!'))
-            {
-                animator.SetTrigger(step[1..]);
-            }
-            else
-            {
-                var parts = step.Split('=');
-                animator.SetBool(parts[0], bool.Parse(parts[1]));
-            }
-        }
     }
 }
